@@ -1,0 +1,17 @@
+using Zunda.AssetServer;
+
+// Standalone run: dotnet run --project src/Zunda.AssetServer -- --urls http://127.0.0.1:8080 [--root DIR]
+string url = "http://127.0.0.1:8080";
+string? root = null;
+for (int i = 0; i < args.Length - 1; i++)
+{
+    if (args[i] == "--urls") url = args[++i];
+    else if (args[i] == "--root") root = args[++i];
+}
+root ??= AssetRoot.Find();
+await using var server = await AssetServerHost.StartAsync(root, url);
+Console.WriteLine($"Serving {root} at {server.BaseUri}");
+var done = new TaskCompletionSource();
+Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.TrySetResult(); };
+AppDomain.CurrentDomain.ProcessExit += (_, _) => done.TrySetResult();
+await done.Task;

@@ -1,0 +1,1 @@
+namespace Zunda; internal static class Placeholder {}
