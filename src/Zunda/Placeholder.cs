@@ -1,1 +1,0 @@
-namespace Zunda; internal static class Placeholder {}

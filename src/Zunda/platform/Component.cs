@@ -1,0 +1,91 @@
+using System.Collections;
+
+namespace Zunda.Platform;
+
+/// <summary>Base of every behaviour: created, started once, every frame, destroyed, focus change.</summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    /// <summary>The element carrying this component.</summary>
+    public Element Element { get; internal set; } = null!;
+
+    /// <summary>The engine running this component's world.</summary>
+    public Engine Engine => Element.World?.Engine ?? Engine.Current ?? throw new InvalidOperationException("no engine");
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock => Engine.Clock;
+
+    /// <summary>Name of the element.</summary>
+    public string name => Element.Name;
+
+    /// <summary>Whether Update runs; a disabled component keeps its tasks.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (Element?.World != null && Element.ActiveInHierarchy && Awoken)
+            {
+                if (value) SafeCall(OnEnable); else SafeCall(OnDisable);
+            }
+        }
+    }
+
+    /// <summary>True when enabled and its element is shown.</summary>
+    public bool isActiveAndEnabled => _enabled && Element != null && !IsDestroyed && Element.ActiveInHierarchy;
+
+    /// <summary>True once destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+
+    /// <summary>Created: runs once when the element first becomes live and shown.</summary>
+    public virtual void Awake() { }
+
+    /// <summary>Runs each time the component becomes shown and enabled.</summary>
+    public virtual void OnEnable() { }
+
+    /// <summary>Runs each time the component stops being shown or enabled.</summary>
+    public virtual void OnDisable() { }
+
+    /// <summary>Started: runs once before the first frame update.</summary>
+    public virtual void Start() { }
+
+    /// <summary>Every frame while shown and enabled.</summary>
+    public virtual void Update() { }
+
+    /// <summary>Destroyed: runs once when the element or component is destroyed.</summary>
+    public virtual void OnDestroy() { }
+
+    /// <summary>The application window gained or lost focus.</summary>
+    public virtual void OnApplicationFocus(bool focus) { }
+
+    /// <summary>The application is quitting.</summary>
+    public virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a waiting task owned by this component.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Tasks.Start(routine, this);
+
+    /// <summary>Stops one task started by this component.</summary>
+    public void StopCoroutine(Coroutine? c) => c?.Stop();
+
+    /// <summary>Stops every task started by this component.</summary>
+    public void StopAllCoroutines() => Engine.Tasks.StopAll(this);
+
+    /// <summary>Component of type T on the same element.</summary>
+    public T? GetComponent<T>() where T : class => Element.GetComponent<T>();
+
+    internal void SafeCall(Action a)
+    {
+        try { a(); }
+        catch (Exception ex) { Log.Error($"Exception in {GetType().Name} on {Element?.Path}: {ex}"); }
+    }
+}
+
+/// <summary>The input dispatcher: while none is shown and enabled (and at least one exists) no tap is delivered.</summary>
+public sealed class EventSystem : Component { }

@@ -1,0 +1,150 @@
+using System.Collections.Concurrent;
+
+namespace Zunda.Platform;
+
+/// <summary>Where the engine finds its files and services.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The shipped assets folder.</summary>
+    public required string AssetsRoot { get; init; }
+
+    /// <summary>Folder of settings.json; null keeps settings in memory.</summary>
+    public string? SettingsFolder { get; init; }
+
+    /// <summary>Folder of the image cache and log.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Seed of the one random source; null for a time-based seed.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Every request fails at once.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Base address of the picture server, ending with a slash.</summary>
+    public string AssetBaseUrl { get; set; } = "";
+
+    /// <summary>The maker's site; the connectivity check asks its "bool.html".</summary>
+    public string SiteUrl { get; set; } = "";
+
+    /// <summary>The audio player (recording backend when null).</summary>
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>System services (headless ones when null).</summary>
+    public ISystemServices? System { get; init; }
+
+    /// <summary>HTTP handler, for tests.</summary>
+    public HttpMessageHandler? HttpHandler { get; init; }
+}
+
+/// <summary>The frame loop and the services every component reaches: world, clock, tasks, input, assets, settings, data, HTTP, audio, system.</summary>
+public sealed class Engine : IDisposable
+{
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>The engine of this process (one per run; tests build one at a time).</summary>
+    public static Engine? Current { get; private set; }
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Current = this;
+        Clock = new GameClock();
+        Tasks = new TaskRunner(Clock);
+        World = new World(this);
+        Input = new Input(this);
+        Assets = new AssetLoader(this, options.AssetsRoot);
+        Settings = options.SettingsFolder == null ? new SettingsStore() : new SettingsStore(options.SettingsFolder);
+        Settings.WriteThrough = false;
+        Data = new DataFolder(options.DataFolder);
+        Http = new HttpService(this, options.HttpHandler) { Offline = options.Offline };
+        Audio = options.Audio ?? new RecordingAudioBackend();
+        System = options.System ?? new HeadlessSystemServices();
+        Random = options.Seed is int s ? new Random(s) : new Random();
+    }
+
+    /// <summary>How the engine was set up.</summary>
+    public EngineOptions Options { get; }
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The waiting tasks.</summary>
+    public TaskRunner Tasks { get; }
+
+    /// <summary>The view tree.</summary>
+    public World World { get; }
+
+    /// <summary>Taps and drags.</summary>
+    public Input Input { get; }
+
+    /// <summary>Screens, pictures and sounds.</summary>
+    public AssetLoader Assets { get; }
+
+    /// <summary>The settings store.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>The data folder.</summary>
+    public DataFolder Data { get; }
+
+    /// <summary>The HTTP client.</summary>
+    public HttpService Http { get; }
+
+    /// <summary>The audio player.</summary>
+    public IAudioBackend Audio { get; }
+
+    /// <summary>System services.</summary>
+    public ISystemServices System { get; }
+
+    /// <summary>The one random source.</summary>
+    public Random Random { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>Registers a service (the ad service, configuration) by type.</summary>
+    public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>A registered service, or null.</summary>
+    public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Runs an action on the frame loop (from any thread).</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>Raised at the end of every frame, after the tasks.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>One frame: advance the clock, apply finished requests, build screens, update components, resume tasks.</summary>
+    public void Tick(float realSeconds)
+    {
+        Current = this;
+        Clock.Advance(realSeconds);
+        Frame++;
+        while (_posted.TryDequeue(out var a))
+        {
+            try { a(); }
+            catch (Exception ex) { Log.Error("Exception in a posted action: " + ex); }
+        }
+        Assets.ProcessPending();
+        World.UpdateComponents();
+        Tasks.Tick();
+        Audio.Update();
+        try { FrameEnded?.Invoke(); }
+        catch (Exception ex) { Log.Error("Exception at frame end: " + ex); }
+        Settings.Flush();
+    }
+
+    /// <summary>Tells components the application quits and saves the settings.</summary>
+    public void Shutdown()
+    {
+        World.BroadcastQuit();
+        Settings.Flush();
+    }
+
+    public void Dispose()
+    {
+        Settings.Flush();
+        Http.Dispose();
+        if (Current == this) Current = null;
+    }
+}

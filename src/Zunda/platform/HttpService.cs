@@ -1,0 +1,129 @@
+using System.Net;
+
+namespace Zunda.Platform;
+
+/// <summary>The outcome of a GET: a body on success, else a status or transport error.</summary>
+public sealed class HttpResult
+{
+    /// <summary>True for a status below 400 with the whole body read.</summary>
+    public bool Ok { get; init; }
+
+    /// <summary>The HTTP status, or 0 when no answer came.</summary>
+    public int Status { get; init; }
+
+    /// <summary>The body (empty on failure).</summary>
+    public byte[] Body { get; init; } = Array.Empty<byte>();
+
+    /// <summary>What went wrong, for the log.</summary>
+    public string Error { get; init; } = "";
+}
+
+/// <summary>A GET request whose result is applied on the frame loop; a waiting task can yield it.</summary>
+public sealed class HttpRequest : IWait
+{
+    internal HttpRequest(string url) { Url = url; }
+
+    /// <summary>The requested address.</summary>
+    public string Url { get; }
+
+    /// <summary>The result, once <see cref="IsDone"/>.</summary>
+    public HttpResult? Result { get; internal set; }
+
+    /// <summary>True once the result has reached the frame loop.</summary>
+    public bool IsDone => Result != null;
+
+    /// <summary>Raised on the frame loop when the result arrives.</summary>
+    public event Action<HttpResult>? Completed;
+
+    internal void Complete(HttpResult r)
+    {
+        Result = r;
+        Completed?.Invoke(r);
+    }
+
+    public void Begin(GameClock clock) { }
+
+    public bool KeepWaiting(GameClock clock) => !IsDone;
+}
+
+/// <summary>One HTTP client with a time-out on every request and a cap on the body size.</summary>
+public sealed class HttpService : IDisposable
+{
+    private readonly HttpClient _client;
+    private readonly Engine _engine;
+
+    public HttpService(Engine engine, HttpMessageHandler? handler = null)
+    {
+        _engine = engine;
+        _client = handler == null
+            ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3, ConnectTimeout = TimeSpan.FromSeconds(10) })
+            : new HttpClient(handler);
+        _client.Timeout = Timeout.InfiniteTimeSpan;
+        _client.DefaultRequestHeaders.UserAgent.ParseAdd("Zunda/1.0");
+    }
+
+    /// <summary>Every request fails at once (the --offline switch).</summary>
+    public bool Offline { get; set; }
+
+    /// <summary>Time-out used when a request gives none.</summary>
+    public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>Largest body accepted.</summary>
+    public long MaxBodyBytes { get; set; } = 16 * 1024 * 1024;
+
+    /// <summary>Requests in flight.</summary>
+    public int Pending => _pending;
+
+    private int _pending;
+
+    /// <summary>Starts a GET; its result is applied on the frame loop.</summary>
+    public HttpRequest Get(string url, TimeSpan? timeout = null)
+    {
+        var req = new HttpRequest(url);
+        Interlocked.Increment(ref _pending);
+        if (Offline)
+        {
+            _engine.Post(() => { Interlocked.Decrement(ref _pending); req.Complete(new HttpResult { Error = "offline" }); });
+            return req;
+        }
+        var to = timeout ?? DefaultTimeout;
+        _ = Task.Run(async () =>
+        {
+            var result = await FetchAsync(url, to).ConfigureAwait(false);
+            _engine.Post(() => { Interlocked.Decrement(ref _pending); req.Complete(result); });
+        });
+        return req;
+    }
+
+    /// <summary>Runs a GET off the frame loop; never throws.</summary>
+    public async Task<HttpResult> FetchAsync(string url, TimeSpan timeout)
+    {
+        if (Offline) return new HttpResult { Error = "offline" };
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return new HttpResult { Error = "bad address: " + url };
+        using var cts = new CancellationTokenSource(timeout);
+        try
+        {
+            using var resp = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            int status = (int)resp.StatusCode;
+            if (status >= 400) return new HttpResult { Status = status, Error = $"HTTP {status}" };
+            if (resp.Content.Headers.ContentLength is long len && len > MaxBodyBytes)
+                return new HttpResult { Status = status, Error = "body too large" };
+            await using var stream = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            using var ms = new MemoryStream();
+            var buf = new byte[81920];
+            int n;
+            while ((n = await stream.ReadAsync(buf, cts.Token).ConfigureAwait(false)) > 0)
+            {
+                if (ms.Length + n > MaxBodyBytes) return new HttpResult { Status = status, Error = "body too large" };
+                ms.Write(buf, 0, n);
+            }
+            return new HttpResult { Ok = true, Status = status, Body = ms.ToArray() };
+        }
+        catch (OperationCanceledException) { return new HttpResult { Error = "timed out" }; }
+        catch (HttpRequestException ex) { return new HttpResult { Status = ex.StatusCode is HttpStatusCode c ? (int)c : 0, Error = ex.Message }; }
+        catch (IOException ex) { return new HttpResult { Error = ex.Message }; }
+    }
+
+    public void Dispose() => _client.Dispose();
+}

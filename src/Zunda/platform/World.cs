@@ -1,0 +1,287 @@
+using System.Numerics;
+
+namespace Zunda.Platform;
+
+/// <summary>Holds the live roots of the view tree and runs the component lifecycle.</summary>
+public sealed class World
+{
+    private readonly List<Element> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _toStart = new();
+    private Component[] _snapshot = Array.Empty<Component>();
+    private bool _componentsChanged = true;
+
+    public World(Engine engine) { Engine = engine; }
+
+    /// <summary>The engine that owns this world.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>The camera through which world-space roots are seen.</summary>
+    public WorldCamera Camera { get; } = new();
+
+    /// <summary>The live roots in creation order.</summary>
+    public IReadOnlyList<Element> Roots => _roots;
+
+    internal int RootIndex(Element e) => _roots.IndexOf(e);
+
+    /// <summary>Adds a root to the world, waking its components.</summary>
+    public Element Add(Element root)
+    {
+        if (root.Parent != null) throw new InvalidOperationException("only roots can be added");
+        if (!_roots.Contains(root)) _roots.Add(root);
+        Attach(root);
+        return root;
+    }
+
+    /// <summary>Creates a new empty root element.</summary>
+    public Element Create(string name) => Add(new Element(name));
+
+    internal void DetachRoot(Element e) => _roots.Remove(e);
+
+    internal void Attach(Element e)
+    {
+        foreach (var d in e.SelfAndDescendants())
+        {
+            d.World = this;
+            foreach (var c in d.Components) Register(c);
+        }
+        foreach (var d in e.SelfAndDescendants())
+            if (d.ActiveInHierarchy) WakeElement(d);
+    }
+
+    private void Register(Component c)
+    {
+        if (_components.Contains(c)) return;
+        _components.Add(c);
+        _componentsChanged = true;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        Register(c);
+        if (c.Element.ActiveInHierarchy) Wake(c);
+    }
+
+    private void WakeElement(Element e)
+    {
+        foreach (var c in e.Components.ToArray())
+            if (!c.IsDestroyed && !e.IsDestroyed && e.ActiveInHierarchy) Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.SafeCall(c.Awake);
+            if (c.IsDestroyed) return;
+        }
+        if (c.enabled && !c.EnabledCalled && c.Element.ActiveInHierarchy)
+        {
+            c.EnabledCalled = true;
+            c.SafeCall(c.OnEnable);
+        }
+        if (!c.Started && !_toStart.Contains(c)) _toStart.Add(c);
+    }
+
+    internal void OnActiveChanged(Element e)
+    {
+        if (e.World != this) return;
+        bool shown = e.ActiveInHierarchy;
+        foreach (var d in e.SelfAndDescendants())
+        {
+            if (shown)
+            {
+                if (d.ActiveInHierarchy) WakeElement(d);
+            }
+            else
+            {
+                foreach (var c in d.Components)
+                    if (c.EnabledCalled) { c.EnabledCalled = false; c.SafeCall(c.OnDisable); }
+            }
+        }
+    }
+
+    /// <summary>Destroys an element and its subtree now: tasks stop, OnDestroy runs, it leaves the tree.</summary>
+    public void Destroy(Element? e)
+    {
+        if (e == null || e.IsDestroyed) return;
+        foreach (var d in e.SelfAndDescendants().Reverse())
+        {
+            d.IsDestroyed = true;
+            Engine.Tasks.StopAllOf(d);
+            foreach (var c in d.Components.ToArray()) DestroyComponentCore(c);
+        }
+        if (e.Parent != null) { e.Parent.RemoveChildInternal(e); e.ClearParent(); }
+        else _roots.Remove(e);
+        Engine.Assets.OnDestroyed(e);
+    }
+
+    /// <summary>Destroys a single component.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        DestroyComponentCore(c);
+        c.Element.RemoveComponentInternal(c);
+    }
+
+    private void DestroyComponentCore(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledCalled) { c.EnabledCalled = false; c.SafeCall(c.OnDisable); }
+        c.IsDestroyed = true;
+        Engine.Tasks.StopAll(c);
+        if (c.Awoken) c.SafeCall(c.OnDestroy);
+        _components.Remove(c);
+        _toStart.Remove(c);
+        _componentsChanged = true;
+    }
+
+    /// <summary>Runs Start of newly live components, then Update of every shown, enabled one.</summary>
+    internal void UpdateComponents()
+    {
+        while (_toStart.Count > 0)
+        {
+            var batch = _toStart.ToArray();
+            _toStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.isActiveAndEnabled) { continue; }
+                c.Started = true;
+                c.SafeCall(c.Start);
+            }
+        }
+        if (_componentsChanged) { _snapshot = _components.ToArray(); _componentsChanged = false; }
+        foreach (var c in _snapshot)
+        {
+            if (!c.Started || !c.isActiveAndEnabled) continue;
+            c.SafeCall(c.Update);
+        }
+    }
+
+    /// <summary>Tells every live component about a focus change.</summary>
+    public void BroadcastFocus(bool focus)
+    {
+        foreach (var c in _components.ToArray()) if (!c.IsDestroyed) c.SafeCall(() => c.OnApplicationFocus(focus));
+    }
+
+    /// <summary>Tells every live component the application quits.</summary>
+    public void BroadcastQuit()
+    {
+        foreach (var c in _components.ToArray()) if (!c.IsDestroyed) c.SafeCall(c.OnApplicationQuit);
+    }
+
+    /// <summary>Every live element, depth first over the roots.</summary>
+    public IEnumerable<Element> AllElements()
+    {
+        foreach (var r in _roots.ToArray())
+            foreach (var e in r.SelfAndDescendants())
+                yield return e;
+    }
+
+    /// <summary>The first shown element with this name (or a path "Root/Child"), as a scene-wide look-up.</summary>
+    public Element? FindByName(string nameOrPath, bool includeInactive = false)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var parts = nameOrPath.Split('/', 2);
+            foreach (var r in _roots)
+                if (r.Name == parts[0])
+                {
+                    var found = r.Find(parts[1]);
+                    if (found != null && (includeInactive || found.ActiveInHierarchy)) return found;
+                }
+            return null;
+        }
+        foreach (var e in AllElements())
+            if (e.Name == nameOrPath && (includeInactive || e.ActiveInHierarchy)) return e;
+        return null;
+    }
+
+    /// <summary>The first shown element with this tag.</summary>
+    public Element? FindWithTag(string tag)
+    {
+        foreach (var e in AllElements())
+            if (e.Tag == tag && e.ActiveInHierarchy) return e;
+        return null;
+    }
+
+    /// <summary>Every element with this tag (shown or not).</summary>
+    public List<Element> FindAllWithTag(string tag, bool includeInactive = true)
+    {
+        var list = new List<Element>();
+        foreach (var e in AllElements())
+            if (e.Tag == tag && (includeInactive || e.ActiveInHierarchy)) list.Add(e);
+        return list;
+    }
+
+    /// <summary>The first live component of type T on a shown element (or any element).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Element.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    /// <summary>Every live component of type T.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Element.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Roots in drawing order: world roots first, then screens by sort order, then creation order.</summary>
+    public List<Element> RootsInDrawOrder()
+    {
+        var list = _roots.Where(r => r.ActiveSelf).ToList();
+        // stable sort keeps creation order within the same layer
+        return list.Select((r, i) => (r, i))
+            .OrderBy(t => t.r.IsWorldSpace ? 0 : 1)
+            .ThenBy(t => t.r.SortOrder)
+            .ThenBy(t => t.i)
+            .Select(t => t.r).ToList();
+    }
+
+    /// <summary>Transform from an element's own space to canvas space (1920×1080, origin at the centre, y up).</summary>
+    public Matrix3x2 CanvasMatrix(Element e)
+    {
+        var m = e.RootMatrix;
+        if (e.Root.IsWorldSpace) m *= Camera.WorldToCanvas;
+        return m;
+    }
+}
+
+/// <summary>Orthographic camera for world-space roots.</summary>
+public sealed class WorldCamera
+{
+    /// <summary>Centre of the view in world units.</summary>
+    public Vector2 Position { get; set; }
+
+    /// <summary>Half the visible height in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>Canvas units per world unit.</summary>
+    public float PixelsPerUnit => Canvas.Height / 2f / OrthographicSize;
+
+    /// <summary>World to canvas transform.</summary>
+    public Matrix3x2 WorldToCanvas => Matrix3x2.CreateTranslation(-Position) * Matrix3x2.CreateScale(PixelsPerUnit);
+
+    /// <summary>A canvas point seen as a world point.</summary>
+    public Vector2 CanvasToWorld(Vector2 canvas) => canvas / PixelsPerUnit + Position;
+
+    /// <summary>World x of the right edge of the view.</summary>
+    public float RightEdge => Position.X + Canvas.Width / 2f / PixelsPerUnit;
+}
+
+/// <summary>The virtual canvas every screen is laid out on.</summary>
+public static class Canvas
+{
+    /// <summary>Canvas width in units.</summary>
+    public const float Width = 1920f;
+
+    /// <summary>Canvas height in units.</summary>
+    public const float Height = 1080f;
+}

@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Numerics;
+using Zunda.Platform;
+using Zunda.Services;
+using Zunda.Tests.Support;
+
+namespace Zunda.Tests.Platform;
+
+[Collection("engine")]
+public class EngineTests
+{
+    private sealed class Probe : Component
+    {
+        public List<string> Calls { get; } = new();
+        public override void Awake() => Calls.Add("Awake");
+        public override void OnEnable() => Calls.Add("OnEnable");
+        public override void Start() => Calls.Add("Start");
+        public override void Update() => Calls.Add("Update");
+        public override void OnDisable() => Calls.Add("OnDisable");
+        public override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Lifecycle_runs_in_order_and_hidden_elements_do_not_update()
+    {
+        using var f = new EngineFixture();
+        var e = f.World.Create("A");
+        var p = e.AddComponent<Probe>();
+        f.Host.RunFrames(2);
+        e.SetActive(false);
+        f.Host.RunFrames(3);
+        e.SetActive(true);
+        f.Host.Step();
+        f.World.Destroy(e);
+        f.Host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "Update", "OnDisable", "OnEnable", "Update", "OnDisable", "OnDestroy" }, p.Calls);
+    }
+
+    [Fact]
+    public void A_component_added_to_a_hidden_element_wakes_when_it_is_first_shown()
+    {
+        using var f = new EngineFixture();
+        var e = new Element("Hidden");
+        e.SetActive(false);
+        var p = e.AddComponent<Probe>();
+        f.World.Add(e);
+        f.Host.RunFrames(2);
+        Assert.Empty(p.Calls);
+        e.SetActive(true);
+        f.Host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, p.Calls);
+    }
+
+    private static IEnumerator Timeline(List<string> log, GameClock clock)
+    {
+        log.Add("start");
+        yield return Yielders.Get(0.5f);
+        log.Add("half " + clock.Time.ToString("0.00"));
+        yield return null;
+        log.Add("frame");
+        yield return Nested(log);
+        log.Add("after nested");
+    }
+
+    private static IEnumerator Nested(List<string> log)
+    {
+        yield return Yielders.Get(1f);
+        log.Add("nested");
+    }
+
+    [Fact]
+    public void Waiting_tasks_follow_the_game_clock_and_stop_with_their_owner()
+    {
+        using var f = new EngineFixture();
+        var e = f.World.Create("Owner");
+        var p = e.AddComponent<Probe>();
+        var log = new List<string>();
+        p.StartCoroutine(Timeline(log, f.Engine.Clock));
+        Assert.Equal(new[] { "start" }, log);
+        f.Host.RunFor(0.5);
+        Assert.Equal("half 0.50", log[1]);
+        f.Engine.Clock.TimeScale = 0;
+        f.Host.RunFor(5);
+        Assert.Equal(3, log.Count); // paused: only the frame step ran
+        f.Engine.Clock.TimeScale = 1;
+        f.Host.RunFor(1.1);
+        Assert.Equal(new[] { "start", "half 0.50", "frame", "nested", "after nested" }, log);
+
+        var log2 = new List<string>();
+        var c = p.StartCoroutine(Timeline(log2, f.Engine.Clock));
+        f.World.Destroy(e);
+        f.Host.RunFor(2);
+        Assert.True(c.IsDone);
+        Assert.Equal(new[] { "start" }, log2);
+    }
+
+    [Fact]
+    public void Wait_cache_returns_one_object_per_duration()
+    {
+        Assert.Same(Yielders.Get(0.25f), Yielders.Get(0.25f));
+        Assert.NotSame(Yielders.Get(0.25f), Yielders.Get(0.5f));
+    }
+
+    public sealed class Clicker : Component
+    {
+        public List<string> Got { get; } = new();
+        public void Hit() => Got.Add("hit");
+        public void HitWith(string s) => Got.Add("hit " + s);
+    }
+
+    [Fact]
+    public void Layout_builds_tree_wires_buttons_and_taps_respect_cover_groups_and_the_input_switch()
+    {
+        using var f = new EngineFixture();
+        f.WriteLayout("screen", """
+        { "name": "Screen", "tag": "menus", "components": [ { "type": "Clicker" } ],
+          "children": [
+            { "name": "A", "size": [200, 100], "pos": [-300, 0], "button": { "onClick": ["Clicker.Hit", "Clicker.HitWith(x)"] } },
+            { "name": "B", "size": [200, 100], "pos": [300, 0], "button": { "onClick": ["Clicker.Hit"] } },
+            { "name": "Cover", "size": [400, 400], "pos": [300, 0], "image": { "fill": true, "raycast": true } },
+            { "name": "Off", "size": [100, 100], "pos": [0, 300], "group": { "interactable": false }, "button": { "onClick": ["Clicker.Hit"] } }
+          ] }
+        """);
+        var req = f.Engine.Assets.LoadScreen("screen");
+        Assert.False(req.IsDone);
+        f.Host.Step();
+        Assert.True(req.IsDone);
+        var clicker = req.Result!.GetComponent<Clicker>()!;
+        Assert.True(f.Host.Tap("Screen/A"));
+        Assert.Equal(new[] { "hit", "hit x" }, clicker.Got);
+        Assert.False(f.Host.Tap("Screen/B"));           // covered by a picture that takes taps
+        Assert.False(f.Host.Tap("Screen/Off"));         // group not interactable
+        Assert.Equal(req.Result!.Find("Screen/A") ?? req.Result!.Find("A"), f.Engine.Input.HitTest(new Vector2(-300, 0)));
+
+        var sw = f.World.Create("EventSystem2");
+        var es = sw.AddComponent<EventSystem>();
+        sw.SetActive(false);
+        Assert.False(f.Host.Tap("Screen/A"));
+        sw.SetActive(true);
+        Assert.True(f.Host.Tap("Screen/A"));
+        Assert.Equal(4, clicker.Got.Count);
+    }
+
+    [Fact]
+    public void Global_task_runner_is_built_once()
+    {
+        using var f = new EngineFixture();
+        var a = StaticCoroutine.Build();
+        var b = StaticCoroutine.Build();
+        Assert.Same(a, b);
+        Assert.Single(f.World.Roots, r => r.Name == "StaticCoroutine");
+        f.World.Destroy(a!.Element);
+        var c = StaticCoroutine.Build();
+        Assert.NotSame(a, c);
+    }
+}
