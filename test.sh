@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Runs every test, window tests included, under a virtual X display.
+# Installs the virtual display server first when the machine lacks it.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "Installing Xvfb (virtual display for the window tests)..."
+  SUDO=""
+  [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth >/dev/null
+fi
+
+out=$(mktemp)
+trap 'rm -f "$out"' EXIT
+set +e
+xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Zunda.slnx -c Release 2>&1 | tee "$out"
+rc=${PIPESTATUS[0]}
+set -e
+
+# One plain closing line over all test assemblies.
+passed=$(grep -Eo 'Passed: +[0-9]+' "$out" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -Eo 'Failed: +[0-9]+' "$out" | awk '{s+=$2} END {print s+0}')
+skipped=$(grep -Eo 'Skipped: +[0-9]+' "$out" | awk '{s+=$2} END {print s+0}')
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+exit "$rc"
