@@ -12,11 +12,11 @@ public static class LogoPainter
     private const float Stroke = 46;
 
     /// <summary>Centre lines of the five letters, baseline at y = 0, ascender at -240, x-height at -170.</summary>
-    public static SKPath Skeleton(out float width)
+    public static SKPath Skeleton(out float width, out float dStem)
     {
         var p = new SKPath();
         float x = 0;
-        const float gap = 72;
+        const float gap = 92;
         // Z
         p.MoveTo(x + 8, -240); p.LineTo(x + 150, -240); p.LineTo(x, 0); p.LineTo(x + 150, 0);
         x += 150 + gap;
@@ -29,6 +29,7 @@ public static class LogoPainter
         p.MoveTo(x, -108); p.QuadTo(x, -170, x + 60, -170); p.QuadTo(x + 120, -170, x + 120, -108); p.LineTo(x + 120, 0);
         x += 120 + gap;
         // d
+        dStem = x + 120;
         p.AddOval(SKRect.Create(x, -170, 120, 170));
         p.MoveTo(x + 120, -250); p.LineTo(x + 120, 0);
         x += 120 + gap;
@@ -43,7 +44,7 @@ public static class LogoPainter
     /// <summary>Draws the title centred on <paramref name="centre"/> at the given scale (1 = 1200 px wide picture).</summary>
     public static void Draw(SKCanvas canvas, SKPoint centre, float scale)
     {
-        using var word = Skeleton(out float width);
+        using var word = Skeleton(out float width, out float dStem);
         canvas.Save();
         canvas.Translate(centre.X, centre.Y);
         canvas.Scale(scale);
@@ -77,14 +78,13 @@ public static class LogoPainter
         }
 
         // The gold rosette crowns the tall stroke of the d.
-        float dStem = 150 + 72 + 120 + 72 + 120 + 72 + 120;
         Star(canvas, new SKPoint(dStem, -318), 46);
         Star(canvas, new SKPoint(width + 46, -226), 18);
         Star(canvas, new SKPoint(-44, -268), 14);
         canvas.Restore();
     }
 
-    public static void Picture(SKCanvas canvas) => Draw(canvas, new SKPoint(Width / 2f, Height / 2f), 1f);
+    public static void Picture(SKCanvas canvas) => Draw(canvas, new SKPoint(Width / 2f, Height / 2f), 0.95f);
 
     private static SKPaint Pen(float width, SKColor color) => new()
     {
