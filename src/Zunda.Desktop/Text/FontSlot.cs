@@ -1,0 +1,14 @@
+namespace Zunda.Desktop.Text;
+
+/// <summary>The font families the host carries; each script is drawn from one of them.</summary>
+public enum FontSlot
+{
+    /// <summary>Noto Sans: Latin, Greek, Cyrillic and the common punctuation.</summary>
+    Latin,
+
+    /// <summary>Noto Sans Arabic.</summary>
+    Arabic,
+
+    /// <summary>The CJK fallback (a subset of Noto Sans CJK).</summary>
+    Cjk,
+}
