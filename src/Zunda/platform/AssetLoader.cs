@@ -283,6 +283,7 @@ public sealed class AssetLoader
             raycastTarget = Bool(img, "raycast") ?? false,
             FillWithoutPicture = Bool(img, "fill") ?? false,
             CornerRadius = (float)(Num(img, "radius") ?? 0),
+            SliceBorder = (float)(Num(img, "slice") ?? 0),
         };
         if (i.PicturePath != null)
         {

@@ -21,6 +21,9 @@ public sealed class Image : Component
     /// <summary>Corner radius (canvas units) of the plain rectangle.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>Nine-slice border in picture pixels: corners keep their size, edges and centre stretch (0 = plain stretch).</summary>
+    public float SliceBorder { get; set; }
+
     /// <summary>Layout-given built-in picture path, loaded when the element is built.</summary>
     public string? PicturePath { get; set; }
 
