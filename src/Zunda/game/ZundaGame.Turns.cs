@@ -1,0 +1,140 @@
+namespace Zunda.Game;
+
+public sealed partial class ZundaGame
+{
+    /// <summary>Play opens (the title screen has lifted): runs the challenge set-up in a challenge game.</summary>
+    public void OpenPlay()
+    {
+        if (gameMode == ZundaNames.ModeChallenge)
+        {
+            challenge.SetupChallenge(this);
+        }
+    }
+
+    /// <summary>Throw and skip button visibility for the current state; never hides the skip button.</summary>
+    public ButtonUpdate ThrowButton()
+    {
+        if (playerId == turn)
+        {
+            return hasThrown ? new ButtonUpdate(false, true) : new ButtonUpdate(true, null);
+        }
+        return new ButtonUpdate(false, gameMode == ZundaNames.ModeLocal && hasThrown ? true : null);
+    }
+
+    /// <summary>
+    /// Passes the turn when no pawn of the side to move can move (logs "SkipTrun"); refused with "cantSkip"
+    /// while a move exists, while a pawn is moving, or once the game is over.
+    /// </summary>
+    public SkipResult SkipTurn()
+    {
+        Log(ZundaLogLines.SkipTurn);
+        if (gameOver || moving != null || !CanSkip())
+        {
+            Log(ZundaLogLines.CantSkip);
+            return new SkipResult(false, ButtonUpdate.None, null);
+        }
+        allowedMove = 0;
+        stopIA = false;
+        TurnStart? next = TurnIsOver();
+        return new SkipResult(true, new ButtonUpdate(null, false), next);
+    }
+
+    /// <summary>Ends the turn: the other side is to move. Null once the game is over.</summary>
+    public TurnStart? TurnIsOver()
+    {
+        if (gameOver)
+        {
+            return null;
+        }
+        turn = ZundaNames.Other(turn);
+        if (challenge.HoldsTurnStart(this))
+        {
+            return new TurnStart(turn, false, ButtonUpdate.None, false, true);
+        }
+        return EndTheTurn();
+    }
+
+    /// <summary>Starts the turn of the side in <see cref="turn"/>. Null once the game is over.</summary>
+    public TurnStart? EndTheTurn()
+    {
+        if (gameOver)
+        {
+            return null;
+        }
+        hasThrown = false;
+        return Begin(true);
+    }
+
+    /// <summary>The same side throws again; nameplates and dice stay. Null once the game is over.</summary>
+    public TurnStart? Replay()
+    {
+        if (gameOver)
+        {
+            return null;
+        }
+        hasThrown = false;
+        return Begin(false);
+    }
+
+    private TurnStart Begin(bool newTurn)
+    {
+        ButtonUpdate buttons = ThrowButton();
+        bool computer = false;
+        if (turn == ZundaNames.Player2)
+        {
+            if (gameMode == ZundaNames.ModeLocal)
+            {
+                // the second person throws with the same button
+                buttons = buttons.Then(new ButtonUpdate(true, null));
+            }
+            else if (gameMode != ZundaNames.ModePvp)
+            {
+                computer = true;
+            }
+        }
+        return new TurnStart(turn, newTurn, buttons, computer, false);
+    }
+
+    /// <summary>
+    /// The computer-turn task, after its throw and second wait: move now, wait for a hold to clear, or end
+    /// without a move (clearing <see cref="stopIA"/>).
+    /// </summary>
+    public ComputerStep AfterComputerThrow()
+    {
+        if (turn == ZundaNames.Player2 && !stopIA)
+        {
+            return ComputerStep.Move;
+        }
+        if (challenge.ComputerWaitsWhileStopped(this))
+        {
+            return ComputerStep.WaitForRelease;
+        }
+        stopIA = false;
+        return ComputerStep.None;
+    }
+
+    /// <summary>One wait of the computer-turn task: 0.5 s, or drawn between 0.5 and 2 s for a named bot.</summary>
+    public double ComputerWaitSeconds(bool isBot) =>
+        isBot ? ZundaTiming.BotWaitMin + random.NextDouble() * (ZundaTiming.BotWaitMax - ZundaTiming.BotWaitMin) : ZundaTiming.ComputerWait;
+
+    /// <summary>
+    /// Adds <paramref name="i"/> to the turn counter (shown as literal text in "Timer"); at 0 or less the game
+    /// ends, won when the local side has more points. The end shows in <see cref="End"/> and in the result
+    /// of the operation that called this.
+    /// </summary>
+    public void TurnTimer(int i)
+    {
+        turnUntilEnd += i;
+        if (turnUntilEnd <= 0)
+        {
+            if (advPoints < playerPoints)
+            {
+                WaitWin();
+            }
+            else
+            {
+                WaitLoose();
+            }
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace Zunda.Game;
+
+/// <summary>What a simulated game did.</summary>
+public sealed class ZundaSimulationResult
+{
+    internal ZundaSimulationResult(ZundaGame game)
+    {
+        Game = game;
+    }
+
+    /// <summary>The game as it ended.</summary>
+    public ZundaGame Game { get; }
+
+    /// <summary>The game was decided within the throw limit.</summary>
+    public bool Finished => Game.gameOver;
+
+    /// <summary>The side that brought seven pawns home, or null.</summary>
+    public string? Winner =>
+        Game.pawns1.Count == 0 ? ZundaNames.Player1 : Game.pawns2.Count == 0 ? ZundaNames.Player2 : null;
+
+    /// <summary>Accepted throws of player 1 and of player 2.</summary>
+    public int Throws1 { get; internal set; }
+    public int Throws2 { get; internal set; }
+
+    public int Moves { get; internal set; }
+    public int Captures { get; internal set; }
+    public int Skips { get; internal set; }
+    public int Replays { get; internal set; }
+}

@@ -1,0 +1,71 @@
+namespace Zunda.Game;
+
+/// <summary>
+/// Every wait and speed the screen layer runs around the rules core. The core itself never waits;
+/// these are the numbers the component layer feeds to its clock.
+/// </summary>
+public static class ZundaTiming
+{
+    /// <summary>Title screen stays up this long after the dice appear, then play opens.</summary>
+    public const double TitleScreen = 3;
+
+    /// <summary>Each of the two waits of the computer's turn (before the throw and before the move).</summary>
+    public const double ComputerWait = 0.5;
+
+    /// <summary>Range of the computer's waits when the opponent is shown as a bot.</summary>
+    public const double BotWaitMin = 0.5;
+    public const double BotWaitMax = 2;
+
+    /// <summary>After a throw of 0 the turn is skipped this much later.</summary>
+    public const double ZeroPass = 1;
+
+    /// <summary>After a touched capture (and after an entry move) the turn passes this much later.</summary>
+    public const double CaptureHold = 0.5;
+
+    /// <summary>When the computer finds no move it skips this much later.</summary>
+    public const double ComputerSkip = 0.5;
+
+    /// <summary>The computer re-checks a held turn this often in the flood challenge.</summary>
+    public const double ComputerRecheck = 1;
+
+    /// <summary>From the start of a win, loss or abandon to the closing sequence.</summary>
+    public const double EndWait = 1;
+
+    /// <summary>The same wait in the treasure challenge after a win or a loss (dragon flight).</summary>
+    public const double DragonEndWait = 3;
+
+    /// <summary>The "Game Over" title stays this long before the end screen opens.</summary>
+    public const double GameOverHold = 2.5;
+
+    /// <summary>Placement of the pawns: first delay, then one pawn every interval; each stays initialising a second.</summary>
+    public const double PlacementDelay = 1;
+    public const double PlacementInterval = 0.05;
+    public const double Initialising = 1;
+
+    /// <summary>A moving pawn has arrived when its distance to the target is below this (board units).</summary>
+    public const double ArrivalDistance = 0.001;
+
+    /// <summary>Speed of the initial placement, board units per second.</summary>
+    public const double PlacementSpeed = 200;
+
+    public const int DefaultSpeedModifier = 2;
+
+    /// <summary>Speed of a step move, board units per second.</summary>
+    public static double StepSpeed(int speedModifier) => 3.0 * speedModifier;
+
+    /// <summary>Speed of a captured pawn flying home, from the speed it had.</summary>
+    public static double HomeSpeed(double currentSpeed, int speedModifier) => currentSpeed * speedModifier * 2;
+
+    /// <summary>
+    /// The pawn speed setting as a modifier 1..3. A value that is not a number would give a speed of 0 and
+    /// freeze every pawn mid-game, so it falls back to the default; numbers are clamped to the range.
+    /// </summary>
+    public static int SpeedModifier(string? stored)
+    {
+        if (!int.TryParse(stored, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int m))
+        {
+            return DefaultSpeedModifier;
+        }
+        return Math.Clamp(m, 1, 3);
+    }
+}

@@ -1,0 +1,192 @@
+using Zunda.Game;
+
+namespace Zunda.Tests.Game;
+
+public class DiceTests
+{
+    private static ThrowResult ThrowFor(ZundaGame game, string side)
+    {
+        game.turn = side;
+        game.hasThrown = false;
+        ThrowResult t = game.Throw();
+        Assert.True(t.Accepted);
+        return t;
+    }
+
+    public static TheoryData<string, string, int[]> PoolContents => new()
+    {
+        // ruleset, mode, count of each value 0..4 in one refill
+        { "0", ZundaNames.DiceNormalized, new[] { 2, 8, 12, 8, 2 } },
+        { "1", ZundaNames.DiceNormalized, new[] { 0, 6, 6, 1, 1 } },
+        { "0", ZundaNames.DiceModern, new[] { 10, 10, 10, 10, 10 } },
+        { "1", ZundaNames.DiceModern, new[] { 0, 10, 10, 10, 10 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PoolContents))]
+    public void EachRefillOfOneSideGivesExactlyThePoolCountsWhateverTheOtherSideThrows(string ruleset, string mode, int[] counts)
+    {
+        int size = counts.Sum();
+        foreach (int seed in new[] { 1, 2, 3 })
+        {
+            ZundaGame game = GameTestKit.NewGame(ruleset, mode, seed: seed);
+            var interleave = new Random(seed + 100);
+            for (int block = 0; block < 3; block++)
+            {
+                var values = new List<int>();
+                for (int i = 0; i < size; i++)
+                {
+                    List<int> before = game.pool2.ToList();
+                    values.Add(ThrowFor(game, ZundaNames.Player1).Value);
+                    Assert.Equal(before, game.pool2);
+                    for (int k = interleave.Next(0, 3); k > 0; k--)
+                    {
+                        ThrowFor(game, ZundaNames.Player2);
+                    }
+                }
+                for (int v = 0; v <= 4; v++)
+                {
+                    Assert.Equal(counts[v], values.Count(v));
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PoolContents))]
+    public void APoolIsRefilledByTheThrowThatFindsItEmpty(string ruleset, string mode, int[] counts)
+    {
+        int size = counts.Sum();
+        ZundaGame game = GameTestKit.NewGame(ruleset, mode);
+        Assert.Empty(game.pool1);
+
+        for (int i = 0; i < size; i++)
+        {
+            ThrowFor(game, ZundaNames.Player1);
+        }
+        Assert.Empty(game.pool1);
+
+        ThrowFor(game, ZundaNames.Player1);
+        Assert.Equal(size - 1, game.pool1.Count);
+        Assert.Empty(game.pool2);
+    }
+
+    [Theory]
+    [InlineData("0", ZundaNames.DiceRandom)]
+    [InlineData("1", ZundaNames.DiceRandom)]
+    [InlineData("0", ZundaNames.DiceNormalized)]
+    [InlineData("1", ZundaNames.DiceNormalized)]
+    [InlineData("0", ZundaNames.DiceModern)]
+    [InlineData("1", ZundaNames.DiceModern)]
+    public void TheDiceShowTheValueAndTheRecapCountsEveryThrow(string ruleset, string mode)
+    {
+        ZundaGame game = GameTestKit.NewGame(ruleset, mode, seed: 7);
+        var thrown = new List<int>[] { new(), new() };
+        for (int i = 0; i < 400; i++)
+        {
+            string side = i % 3 == 0 ? ZundaNames.Player2 : ZundaNames.Player1;
+            ThrowResult t = ThrowFor(game, side);
+            thrown[side == ZundaNames.Player1 ? 0 : 1].Add(t.Value);
+
+            Assert.True(t.HasValue);
+            Assert.Equal(t.Value, game.allowedMove);
+            Assert.Equal(t.Value.ToString(), t.ResultText);
+            Assert.Equal(game.amountDice, t.Faces.Length);
+            Assert.Equal(game.amountDice, t.Angles.Length);
+            int marked = t.Faces.Sum();
+            // three blank dice count 4 under ruleset "1"
+            Assert.Equal(ruleset == "1" && t.Value == 4 ? 0 : t.Value, marked);
+            Assert.InRange(t.Value, ruleset == "0" ? 0 : 1, 4);
+            Assert.InRange(t.Angles[0], 0, 180);
+            for (int d = 1; d < t.Angles.Length; d++)
+            {
+                Assert.InRange(t.Angles[d] - t.Angles[d - 1], 20, 49);
+            }
+        }
+
+        int offset = ruleset == "0" ? 0 : 1;
+        for (int v = 0; v <= 4; v++)
+        {
+            int index = v - offset;
+            if (index < 0)
+            {
+                continue;
+            }
+            Assert.Equal(thrown[0].Count(v), game.recapP1[index]);
+            Assert.Equal(thrown[1].Count(v), game.recapP2[index]);
+        }
+        Assert.Equal(thrown[0].Count, game.recapP1.Sum());
+        Assert.Equal(thrown[1].Count, game.recapP2.Sum());
+    }
+
+    [Fact]
+    public void RandomDiceUnderTheThreeDiceRulesetNeverGiveZero()
+    {
+        ZundaGame game = GameTestKit.NewGame("1", ZundaNames.DiceRandom, seed: 3);
+        bool sawAllBlank = false;
+        for (int i = 0; i < 300; i++)
+        {
+            ThrowResult t = ThrowFor(game, ZundaNames.Player1);
+            Assert.NotEqual(0, t.Value);
+            sawAllBlank |= t.Faces.All(f => f == 0);
+            if (t.Faces.All(f => f == 0))
+            {
+                Assert.Equal(4, t.Value);
+            }
+        }
+        Assert.True(sawAllBlank);
+    }
+
+    [Theory]
+    [InlineData(ZundaNames.DiceLoaded, true)]
+    [InlineData("sticks", false)]
+    public void ALoadedOrUnknownModeThrowsNothingAndLeavesOnlyTheSkip(string mode, bool logsLoaded)
+    {
+        var log = new List<string>();
+        ZundaGame game = GameTestKit.NewGame("0", mode, log: log);
+
+        ThrowResult t = game.Throw();
+
+        Assert.True(t.Accepted);
+        Assert.False(t.HasValue);
+        Assert.False(t.ShowDice);
+        Assert.True(game.hasThrown);
+        Assert.Equal(0, game.allowedMove);
+        Assert.Equal(0, game.recapP1.Sum());
+        Assert.Equal(new ButtonUpdate(false, true), t.Buttons);
+        Assert.Equal(logsLoaded, log.Contains(ZundaLogLines.Loaded));
+        Assert.True(game.SkipTurn().Accepted);
+        Assert.Equal(ZundaNames.Player2, game.turn);
+    }
+
+    [Fact]
+    public void RemotePlayAlwaysThrowsRandomAndAZeroDoesNotPassByItself()
+    {
+        ZundaGame game = GameTestKit.NewGame("0", ZundaNames.DiceNormalized, mode: ZundaNames.ModePvp, seed: 5);
+        bool sawZero = false;
+        for (int i = 0; i < 200; i++)
+        {
+            ThrowResult t = ThrowFor(game, ZundaNames.Player1);
+            Assert.Equal(ZundaNames.DiceRandom, t.Mode);
+            Assert.False(t.StartZero);
+            sawZero |= t.Value == 0;
+        }
+        Assert.True(sawZero);
+        Assert.Empty(game.pool1);
+    }
+
+    [Fact]
+    public void ASecondThrowInTheSameTurnIsRefused()
+    {
+        ZundaGame game = GameTestKit.NewGame();
+        ThrowResult first = game.Throw();
+        int allowed = game.allowedMove;
+
+        ThrowResult second = game.Throw();
+
+        Assert.True(first.Accepted);
+        Assert.False(second.Accepted);
+        Assert.Equal(allowed, game.allowedMove);
+        Assert.Equal(1, game.recapP1.Sum());
+    }
+}
