@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Globalization;
+using Zunda.Platform;
+using Zunda.Services;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Screens;
+
+/// <summary>
+/// The end screen: waits for the advertising step, then shows the result, the throw recap of both
+/// sides and the rate button; its back button clears the game state and returns to the main menu.
+/// </summary>
+public sealed class EndScreen : Component
+{
+    /// <summary>The rate button: child 0 its label, child 1 the reward text.</summary>
+    public Element? rateButton;
+
+    /// <summary>The store page of this application, without the identifier.</summary>
+    public const string StoreDetails = "https://play.google.com/store/apps/details?id=";
+
+
+    /// <summary>Shows the end screen registered in the manager and fills it; false when there is none.</summary>
+    public static bool ShowAndFillCurrent()
+    {
+        var es = AM.es;
+        if (es == null || es.IsDestroyed) return false;
+        var end = es.GetComponent<EndScreen>();
+        if (end == null) return false;
+        es.SetActive(true);
+        end.SetupEndScreen();
+        return true;
+    }
+
+    public override void Awake()
+    {
+        PPP.MainAwake(Element);
+        AM.es = Element;
+    }
+
+    public override void Start()
+    {
+        var ads = Engine.World.FindByName("AssetHolder", includeInactive: true)?.GetComponent<AdManager>();
+        if (ads != null)
+        {
+            ads.ShowNormalAd();
+            return;
+        }
+        // without the advertising step nobody else would ever fill the screen
+        Log.Warning("No AdManager on AssetHolder");
+        SetupEndScreen();
+    }
+
+    /// <summary>Fills the result, the recap and the rate button, and starts the reveal.</summary>
+    public void SetupEndScreen()
+    {
+        Log.Info("SetupEndScreen");
+        var root = Element;
+        PPP.Text2(Named("Name"), "", "");
+
+        var back = Named("BackButton");
+        if (back != null)
+        {
+            back.SetActive(true);
+            PPP.Text3(back.Find("Text"), "<", "back", "");
+            back.SetActive(false);
+        }
+
+        var result = AM.gameresult switch { "victory" => "victory", "defeat" => "defeat", _ => "abandon" };
+        PPP.Text(Named("Victory"), result, "");
+
+        StartEventQueue();
+
+        var recap = Named("Recap");
+        PPP.Text(recap, "recap", "");
+        var p1 = recap?.Find("P1");
+        var p2 = recap?.Find("P2");
+        PPP.Text2(p1?.Find("Px"), Langues.t("player") + "1", "");
+        PPP.Text2(p2?.Find("Px"), Langues.t("player") + "2", "");
+
+        if (rateButton != null)
+        {
+            PPP.Text(rateButton.GetChild(0), "rate", "");
+            var reward = Langues.t("unlock").Replace("<name>", "") + " " + Langues.t("iboard") + " + " + Langues.t("improvised");
+            PPP.Text2(rateButton.GetChild(1), reward, "");
+        }
+
+        FillRecap(p1, p2);
+
+        SetAlpha(root, 1f);
+        if (Engine.Settings.HasKey(SettingsKeys.Rated)) rateButton?.SetActive(false);
+    }
+
+    private void FillRecap(Element? p1, Element? p2)
+    {
+        var r1 = AM.recapP1 ?? Array.Empty<int>();
+        var r2 = AM.recapP2 ?? Array.Empty<int>();
+        int n = r1.Length;
+        int rows = n, countOffset = 0, labelOffset = 1;
+        switch (AM.gameName)
+        {
+            case "":
+                labelOffset = Engine.Settings.GetString(SettingsKeys.Prefixed(SettingsKeys.Ruleset)) == "0" ? 0 : 1;
+                break;
+            case "dorl":
+                rows = n - 1; countOffset = 1;
+                break;
+        }
+        for (int k = 0; k < rows; k++)
+        {
+            var label = (k + labelOffset).ToString(CultureInfo.InvariantCulture);
+            PPP.Text2(p1?.Find("Amount" + k), Count(r1, k + countOffset), "");
+            PPP.Text2(p2?.Find("Amount" + k), Count(r2, k + countOffset), "");
+            PPP.Text2(p1?.Find("Roll" + k), label + " =>", "");
+            PPP.Text2(p2?.Find("Roll" + k), "<= " + label, "");
+        }
+    }
+
+    // a recap shorter than the other side's shows 0 rather than failing the whole fill
+    private static string Count(int[] counts, int i) => (i >= 0 && i < counts.Length ? counts[i] : 0).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>First step of the opening sequence: make the screen opaque and queue the reveal.</summary>
+    public void StartEventQueue()
+    {
+        Log.Info("StartEventQueue");
+        SetAlpha(Element, 1f);
+        FillEventQueue();
+    }
+
+    /// <summary>Hides what is left of the game screen and starts the reveal task.</summary>
+    public void FillEventQueue()
+    {
+        Log.Info("First step EventQueue");
+        var gameUI = Engine.World.FindByName("GameUI", includeInactive: true);
+        if (gameUI != null) SetAlpha(gameUI, 0f);
+        StartCoroutine(ShowRecap());
+    }
+
+    /// <summary>The reveal, a tenth of a second after the fill.</summary>
+    public IEnumerator ShowRecap()
+    {
+        Log.Info("Starting EventQueue");
+        yield return Yielders.Get(0.1f);
+        var root = Element;
+        for (int i = 5; i <= 8; i++) root.GetChild(i)?.SetActive(false);
+        root.GetChild(4)?.SetActive(true);
+        root.GetChild(2)?.SetActive(true);
+        Named("Amulets")?.SetActive(false);
+        Named("Victory")?.SetActive(true);
+        AM.SwitchInput(true);
+    }
+
+    /// <summary>The rate button: opens the store page and unlocks the improvised set.</summary>
+    public void ClickRate()
+    {
+        AM.s?.ClickSound();
+        Engine.Settings.SetString(SettingsKeys.Rated, "true");
+        Engine.System.OpenUrl(StoreDetails + Engine.System.AppIdentifier);
+        Log.Info("Added improvised");
+        rateButton?.SetActive(false);
+    }
+
+    /// <summary>The back button: clears the game state and returns to the main menu.</summary>
+    public void BackButton()
+    {
+        AM.s?.ClickSound();
+        AM.gameMode = "";
+        AM.challengeMode = "";
+        if (Engine.Settings.GetString(SettingsKeys.Trad) == "0") Engine.Settings.SetString(SettingsKeys.Trad, "1");
+        AM.gameresult = "";
+        AM.recapP1 = Array.Empty<int>();
+        AM.recapP2 = Array.Empty<int>();
+        AM.playerPoints = 0;
+        AM.advPoints = 0;
+        AM.Load(AM.MainMenu, Element);
+    }
+
+    private Element? Named(string name) => Element.FindDeep(name);
+
+    private static void SetAlpha(Element e, float alpha)
+    {
+        var g = e.GetComponent<CanvasGroup>() ?? e.AddComponent<CanvasGroup>();
+        g.alpha = alpha;
+    }
+}

@@ -1,0 +1,235 @@
+using Zunda.Platform;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Screens;
+
+/// <summary>
+/// The play screen: solo against the computer (adaptive or a fixed difficulty), two players on one
+/// device, the tutorial, and the online entries of the family. Writes the next game's mode and
+/// difficulty into the manager and opens the game.
+/// </summary>
+public sealed class Play : Component
+{
+    /// <summary>The account-name line, emptied at start.</summary>
+    public Element? agid;
+
+    /// <summary>The adaptive level 0..10.</summary>
+    public int difficulty;
+
+    public Element? easy;
+    public Element? normal;
+    public Element? hard;
+    public Element? challenges;
+    public Element? random;
+    public Element? local;
+    public Element? friends;
+    public Element? tuto;
+
+    /// <summary>Default adaptive level written on the first visit.</summary>
+    public const int DefaultLevel = 2;
+
+    /// <summary>Screens this one opens.</summary>
+    public const int ChallengesScreen = 6, FriendsScreen = 9, TutorialScreen = 32;
+
+    /// <summary>The page explaining online play, on the maker's site.</summary>
+    public const string InfoPage = "/en/pvpinstability.html";
+
+    private static readonly Color Greyed = Color.FromFloats(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color GreyedFaint = Color.FromFloats(0.5f, 0.5f, 0.5f, 0.5f);
+
+    /// <summary>True while waiting for an online opponent.</summary>
+    public bool Waiting { get; private set; }
+
+    private IEnumerable<Element?> ModeButtons => new[] { easy, normal, hard, challenges, random, local, friends, tuto };
+
+    public override void Awake() => PPP.MainAwake(Element);
+
+    public override void Start()
+    {
+        var key = SettingsKeys.Prefixed(SettingsKeys.AdaptiveDifficulty);
+        if (Engine.Settings.HasKey(key)) difficulty = Engine.Settings.GetInt(key);
+        else
+        {
+            difficulty = DefaultLevel;
+            Engine.Settings.SetInt(key, DefaultLevel);
+        }
+
+        if (AM.inQueue) EnterWaiting();
+
+        ShowTexts();
+
+        if (AM.ic == null || !AM.ic.internetConnectBool) EnterOffline();
+
+        PPP.Text2(agid, "", "l");
+    }
+
+    private void ShowTexts()
+    {
+        var root = Element;
+        PPP.Text(root.GetChild(1), "play", "");
+        PPP.Text3(root.GetChild(2)?.GetChild(0), "<", "back", "");
+
+        var solo = root.GetChild(3);
+        PPP.Text(solo, "pve", "");
+        PPP.Text2(Label(solo?.GetChild(0)), "solo", "");
+        PPP.Text(Label(solo?.GetChild(4)), "challenges", "");
+
+        var two = root.GetChild(4);
+        PPP.Text(two, "pvp", "");
+        PPP.Text(Label(two?.GetChild(0)), "random", "");
+        PPP.Text(Label(two?.GetChild(1)), "localmatch", "");
+        PPP.Text(Label(two?.GetChild(2)), "tavern", "");
+        PPP.Text(Label(two?.GetChild(3)), "tutorial", "");
+        PPP.Text2(two?.GetChild(0)?.GetChild(2), Langues.t("clickformore") + "\n(English)", "");
+
+        SetImageColor(ImageOf(random), Color.White);
+    }
+
+    // a mode button's label is its first child
+    private static Element? Label(Element? button) => button?.GetChild(0);
+
+    private static Element? ImageOf(Element? button) => button?.Find("Image");
+
+    private static void SetImageColor(Element? e, Color c)
+    {
+        var img = e?.GetComponent<Image>();
+        if (img != null) img.color = c;
+    }
+
+    private static void SetInteractable(Element? e, bool on)
+    {
+        var b = e?.GetComponent<Button>();
+        if (b != null) b.interactable = on;
+    }
+
+    /// <summary>Waiting for an online opponent: every mode greyed and off, the marker shown; only back works.</summary>
+    private void EnterWaiting()
+    {
+        Waiting = true;
+        foreach (var b in ModeButtons)
+        {
+            SetImageColor(ImageOf(b), Greyed);
+            SetInteractable(b, false);
+        }
+        var marker = ImageOf(random)?.GetChild(0);
+        marker?.SetActive(true);
+    }
+
+    /// <summary>Offline: the online entries and the challenges stop taking presses until the next connectivity check.</summary>
+    private void EnterOffline()
+    {
+        var two = Element.GetChild(4);
+        foreach (var b in new[] { two?.GetChild(0), two?.GetChild(2) })
+        {
+            SetInteractable(b, false);
+            SetImageColor(b?.GetChild(1), GreyedFaint);
+        }
+        SetInteractable(challenges, false);
+        SetImageColor(ImageOf(challenges), GreyedFaint);
+    }
+
+    private void Click() => AM.s?.ClickSound();
+
+    private void StopTouches()
+    {
+        var g = Element.GetComponent<CanvasGroup>() ?? Element.AddComponent<CanvasGroup>();
+        g.interactable = false;
+    }
+
+    /// <summary>Back to the main menu.</summary>
+    public void Back()
+    {
+        Click();
+        AM.Load(AM.MainMenu, Element);
+    }
+
+    /// <summary>Solo at the adaptive difficulty.</summary>
+    public void Easy()
+    {
+        Click();
+        AM.gameMode = "solo";
+        AM.challengeMode = "";
+        AM.difficulty = AdaptiveDifficulty(ref difficulty, AM.difficulty);
+        AM.OpenGameArea("Easy");
+    }
+
+    /// <summary>The difficulty an adaptive game plays at, from the level and the previous game's difficulty.</summary>
+    public static string AdaptiveDifficulty(ref int level, string previous)
+    {
+        string d;
+        if (level < 0) { level = 0; d = "easy"; }
+        else if (level <= 3) d = "easy";
+        else if (level <= 6) d = "normal";
+        else if (level == 7) d = previous;
+        else d = "hard";
+        return d is "easy" or "normal" or "hard" ? d : "normal";
+    }
+
+    /// <summary>Solo at "normal".</summary>
+    public void Normal() => Fixed("normal");
+
+    /// <summary>Solo at "hard".</summary>
+    public void Hard() => Fixed("hard");
+
+    /// <summary>Solo at "heroic".</summary>
+    public void Heroic() => Fixed("heroic");
+
+    private void Fixed(string level)
+    {
+        Click();
+        AM.gameMode = "solo";
+        AM.difficulty = level;
+        StopTouches();
+        AM.LoadGameUI();
+    }
+
+    /// <summary>Two players on this device.</summary>
+    public void Local()
+    {
+        Click();
+        AM.gameMode = "local";
+        StopTouches();
+        AM.OpenGameArea("Local");
+    }
+
+    /// <summary>The challenges screen.</summary>
+    public void Challenges()
+    {
+        Click();
+        AM.Load(ChallengesScreen, Element);
+    }
+
+    /// <summary>The friends screen.</summary>
+    public void Friends()
+    {
+        Click();
+        AM.Load(FriendsScreen, Element);
+    }
+
+    /// <summary>The tutorial.</summary>
+    public void Tutorial()
+    {
+        Click();
+        AM.Load(TutorialScreen, Element);
+    }
+
+    /// <summary>Looks for an online opponent: the screen waits until the player goes back.</summary>
+    public void Random()
+    {
+        Click();
+        EnterWaiting();
+    }
+
+    /// <summary>Kept for the layout's bindings: only the click.</summary>
+    public void SetupGame(string type) => Click();
+
+    /// <summary>Opens the page that explains online play.</summary>
+    public void ClickInfo()
+    {
+        Click();
+        Engine.System.OpenUrl(SiteUrl + InfoPage);
+    }
+
+    private string SiteUrl => Engine.Options.SiteUrl.TrimEnd('/');
+}
