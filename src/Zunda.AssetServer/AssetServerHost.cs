@@ -2,16 +2,27 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.FileProviders.Physical;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Zunda.AssetServer;
 
-/// <summary>Serves a folder of game pictures (and the connectivity page) as static files over HTTP.</summary>
+/// <summary>
+/// Serves the game pictures under "/GameData/" and the site (its connectivity page "bool.html") at "/",
+/// as static files over HTTP. The game embeds it on a free loopback port; it also runs on its own.
+/// </summary>
 public sealed class AssetServerHost : IAsyncDisposable
 {
+    /// <summary>The request path the pictures are served under.</summary>
+    public const string GameDataPath = "/GameData";
+
+    /// <summary>The connectivity page at the site's root.</summary>
+    public const string CheckPage = "bool.html";
+
     private readonly WebApplication _app;
 
     private AssetServerHost(WebApplication app, Uri baseUri)
@@ -20,26 +31,49 @@ public sealed class AssetServerHost : IAsyncDisposable
         BaseUri = baseUri;
     }
 
-    /// <summary>The address the server answers on, ending with a slash.</summary>
+    /// <summary>The address the server answers on, ending with a slash: the asset base URL and the site URL.</summary>
     public Uri BaseUri { get; }
 
-    /// <summary>Starts a server over <paramref name="root"/>; port 0 picks a free loopback port.</summary>
-    public static async Task<AssetServerHost> StartAsync(string root, string url = "http://127.0.0.1:0", CancellationToken ct = default)
+    /// <summary>
+    /// Starts a server over the picture folder <paramref name="gameDataRoot"/> (assets/GameData); port 0 picks
+    /// a free port. The site folder defaults to the "Site" folder beside it; without one a built-in
+    /// "bool.html" answers so the connectivity check still succeeds.
+    /// </summary>
+    public static async Task<AssetServerHost> StartAsync(string gameDataRoot, string url = "http://127.0.0.1:0", string? siteRoot = null, CancellationToken ct = default)
     {
-        if (!Directory.Exists(root))
-            throw new DirectoryNotFoundException($"asset folder not found: {root}");
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = root, WebRootPath = root });
+        if (!Directory.Exists(gameDataRoot))
+            throw new DirectoryNotFoundException($"asset folder not found: {gameDataRoot}");
+        var pictures = Path.GetFullPath(gameDataRoot);
+        siteRoot ??= Path.Combine(Path.GetDirectoryName(pictures.TrimEnd(Path.DirectorySeparatorChar)) ?? pictures, "Site");
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = pictures, WebRootPath = pictures });
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls(url);
         var app = builder.Build();
-        var files = new PhysicalFileProvider(Path.GetFullPath(root));
         var types = new FileExtensionContentTypeProvider();
+
+        // The neutral board is the file ".png": the default filter would hide every dot-file.
         app.UseStaticFiles(new StaticFileOptions
         {
-            FileProvider = files,
+            FileProvider = new PhysicalFileProvider(pictures, ExclusionFilters.None),
+            RequestPath = GameDataPath,
             ContentTypeProvider = types,
             ServeUnknownFileTypes = false,
         });
+        if (Directory.Exists(siteRoot))
+        {
+            app.UseStaticFiles(new StaticFileOptions
+            {
+                FileProvider = new PhysicalFileProvider(Path.GetFullPath(siteRoot)),
+                ContentTypeProvider = types,
+                ServeUnknownFileTypes = false,
+            });
+        }
+        else
+        {
+            app.MapGet("/" + CheckPage, () => Results.Text("true", "text/html"));
+        }
+
         await app.StartAsync(ct).ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new AssetServerHost(app, new Uri(address.TrimEnd('/') + "/"));

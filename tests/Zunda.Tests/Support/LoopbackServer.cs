@@ -1,0 +1,160 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Zunda.Platform;
+
+namespace Zunda.Tests.Support;
+
+/// <summary>
+/// A tiny HTTP/1.1 server on 127.0.0.1 for tests: each path answers with a status and body, hangs
+/// without answering, or breaks off in the middle of the body. Unknown paths answer 404. Every request
+/// path is counted.
+/// </summary>
+public sealed class LoopbackServer : IDisposable
+{
+    /// <summary>How a path answers.</summary>
+    public sealed record Reply(int Status, byte[] Body, bool Hang = false, int? CutAfter = null, bool SendLength = true);
+
+    private readonly TcpListener _listener;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly ConcurrentDictionary<string, Reply> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _requests = new();
+
+    public LoopbackServer()
+    {
+        _listener = new TcpListener(IPAddress.Loopback, 0);
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _ = AcceptLoop();
+    }
+
+    /// <summary>The port listened on.</summary>
+    public int Port { get; }
+
+    /// <summary>"http://127.0.0.1:PORT/".</summary>
+    public string BaseUrl => $"http://127.0.0.1:{Port}/";
+
+    /// <summary>Every request path in arrival order.</summary>
+    public IReadOnlyList<string> Requests => _requests.ToArray();
+
+    /// <summary>How many requests asked for this path ("/bool.html").</summary>
+    public int Count(string path) => _requests.Count(p => p == path);
+
+    /// <summary>Answers 200 with these bytes.</summary>
+    public void Serve(string path, byte[] body) => _routes[path] = new Reply(200, body);
+
+    /// <summary>Answers with a status and a short text body.</summary>
+    public void Status(string path, int status) => _routes[path] = new Reply(status, Encoding.ASCII.GetBytes("status " + status));
+
+    /// <summary>Accepts the request and never answers (until the server is disposed).</summary>
+    public void Hang(string path) => _routes[path] = new Reply(200, Array.Empty<byte>(), Hang: true);
+
+    /// <summary>
+    /// Starts a 200 answer and closes the connection after <paramref name="cutAfter"/> bytes of the body;
+    /// with <paramref name="sendLength"/> the full length is announced, without it the close looks like
+    /// the end of a complete body.
+    /// </summary>
+    public void Cut(string path, byte[] body, int cutAfter, bool sendLength) =>
+        _routes[path] = new Reply(200, body, CutAfter: cutAfter, SendLength: sendLength);
+
+    /// <summary>An address on 127.0.0.1 where nothing listens.</summary>
+    public static string ClosedPortUrl()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="until"/> holds: while a request is in flight real time is given
+    /// to the server, otherwise game time moves on a frame at a time. False when neither limit holds it.
+    /// </summary>
+    public static bool RunUntil(HeadlessHost host, Func<bool> until, double maxGameSeconds = 60, double maxRealSeconds = 20)
+    {
+        var clock = host.Engine.Clock;
+        var end = clock.UnscaledTime + maxGameSeconds;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!until())
+        {
+            if (clock.UnscaledTime >= end || sw.Elapsed.TotalSeconds > maxRealSeconds) return false;
+            if (host.Engine.Http.Pending > 0) Thread.Sleep(1);
+            host.Step();
+        }
+        return true;
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+            catch (Exception) { return; }
+            _ = Handle(client);
+        }
+    }
+
+    private async Task Handle(TcpClient client)
+    {
+        using var _ = client;
+        try
+        {
+            var stream = client.GetStream();
+            var path = await ReadRequestPath(stream);
+            if (path == null) return;
+            _requests.Enqueue(path);
+            var reply = _routes.TryGetValue(path, out var r) ? r : new Reply(404, Encoding.ASCII.GetBytes("not found"));
+            if (reply.Hang)
+            {
+                await Task.Delay(Timeout.Infinite, _stop.Token);
+                return;
+            }
+            var head = new StringBuilder();
+            head.Append($"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\n");
+            head.Append("Content-Type: application/octet-stream\r\n");
+            if (reply.SendLength) head.Append($"Content-Length: {reply.Body.Length}\r\n");
+            head.Append("Connection: close\r\n\r\n");
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
+            var length = Math.Min(reply.CutAfter ?? reply.Body.Length, reply.Body.Length);
+            await stream.WriteAsync(reply.Body.AsMemory(0, length));
+            await stream.FlushAsync();
+        }
+        catch (Exception) when (_stop.IsCancellationRequested) { }
+        catch (IOException) { }
+        catch (SocketException) { }
+    }
+
+    private static async Task<string?> ReadRequestPath(NetworkStream stream)
+    {
+        var buffer = new byte[8192];
+        int filled = 0;
+        while (filled < buffer.Length)
+        {
+            var n = await stream.ReadAsync(buffer.AsMemory(filled));
+            if (n == 0) return null;
+            filled += n;
+            var text = Encoding.ASCII.GetString(buffer, 0, filled);
+            if (!text.Contains("\r\n\r\n")) continue;
+            var parts = text[..text.IndexOf("\r\n", StringComparison.Ordinal)].Split(' ');
+            return parts.Length >= 2 ? parts[1] : null;
+        }
+        return null;
+    }
+
+    private static string Reason(int status) => status switch
+    {
+        200 => "OK",
+        404 => "Not Found",
+        500 => "Internal Server Error",
+        _ => "Status",
+    };
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+    }
+}
