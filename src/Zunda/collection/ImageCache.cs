@@ -1,6 +1,7 @@
 using System.Collections;
 using Zunda.Platform;
 using Zunda.Services;
+using Zunda.Shell;
 
 namespace Zunda.Collection;
 
@@ -14,9 +15,6 @@ public static class ImageCache
     public const string Boards = "Boards";
     public const string Dice = "Dice";
     public const string Nameplates = "NP";
-
-    /// <summary>The dice folder of this game.</summary>
-    public const string DiceSubtype = "Tetra";
 
     /// <summary>The server folder every picture address goes through.</summary>
     public const string ServerFolder = "GameData/";
@@ -116,10 +114,12 @@ public static class ImageCache
     /// "db…", any other name is fetched again as it is). Reports (first fetched, second fetched). The game
     /// screen should set up its dice again only when both are true: a white face the server lacks would
     /// otherwise send it round the same downloads for ever. Names starting with "dice" are single pictures;
-    /// their second report is false because nothing else was fetched.
+    /// their second report is false because nothing else was fetched. The dice folder is the current game's
+    /// dice family ("Tetra" here) unless <paramref name="subtype"/> names one.
     /// </summary>
-    public static IEnumerator DownloadDicePair(Engine engine, string item, bool gameScreen, Action<bool, bool> done, string subtype = DiceSubtype)
+    public static IEnumerator DownloadDicePair(Engine engine, string item, bool gameScreen, Action<bool, bool> done, string? subtype = null)
     {
+        subtype ??= AM.DiceType();
         if (gameScreen) item = NormaliseDiceName(item);
         bool first = false;
         yield return Download(engine, Dice, subtype, item, gameScreen, ok => first = ok);

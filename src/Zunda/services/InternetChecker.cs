@@ -32,9 +32,20 @@ public sealed class InternetChecker : Component
     /// <summary>The page asked, below the site address.</summary>
     public const string CheckPage = "bool.html";
 
+    private long _awakeFrame;
+
+    public override void Awake() => _awakeFrame = Engine.Frame;
+
     public override void Start()
     {
-        co = StartCoroutine(CheckOften());
+        co ??= StartCoroutine(CheckOften());
+    }
+
+    // The watch begins the first time it is switched on. When it was off through its first frame the
+    // start-up has passed it by, so switching it on later (the screen loading does) begins it here.
+    public override void OnEnable()
+    {
+        if (co == null && Engine.Frame > _awakeFrame) co = StartCoroutine(CheckOften());
     }
 
     /// <summary>Runs one check now; a screen can bind it to a control.</summary>

@@ -111,6 +111,32 @@ public class InternetCheckerTests
     }
 
     [Fact]
+    public void A_watch_switched_off_in_the_layout_begins_checking_when_it_is_first_switched_on()
+    {
+        using var server = new LoopbackServer();
+        server.Serve(Page, Encoding.ASCII.GetBytes("true"));
+        using var f = new EngineFixture();
+        f.Engine.Http.Offline = false;
+        f.Engine.Options.SiteUrl = server.BaseUrl;
+        var holder = new Element("AssetHolder");
+        var checker = holder.AddComponent<InternetChecker>();
+        checker.enabled = false;
+        f.World.Add(holder);
+
+        f.Host.RunFor(2);
+        Assert.Null(checker.co);
+        Assert.Empty(server.Requests);
+
+        checker.enabled = true;
+        Assert.True(LoopbackServer.RunUntil(f.Host, () => checker.internetConnectBool));
+        var first = checker.co;
+        checker.enabled = false;
+        checker.enabled = true;
+        Assert.Same(first, checker.co);
+        Assert.Equal(1, server.Count(Page));
+    }
+
+    [Fact]
     public void The_indicator_follows_the_network_going_and_coming_back()
     {
         using var server = new LoopbackServer();
@@ -121,12 +147,13 @@ public class InternetCheckerTests
         Assert.True(r.RunUntil(() => indicator.ActiveSelf));
         Assert.False(r.Checker.internetConnectBool);
 
+        // the next check starts a second after the last one ended; requests take no game time here
         server.Serve(Page, Encoding.ASCII.GetBytes("true"));
-        Assert.True(r.RunUntil(() => !indicator.ActiveSelf, maxGameSeconds: 5));
+        Assert.True(r.RunUntil(() => !indicator.ActiveSelf, maxGameSeconds: 1.2));
         Assert.True(r.Checker.internetConnectBool);
 
         server.Status(Page, 404);
-        Assert.True(r.RunUntil(() => indicator.ActiveSelf, maxGameSeconds: 5));
+        Assert.True(r.RunUntil(() => indicator.ActiveSelf, maxGameSeconds: 1.2));
         Assert.False(r.Checker.internetConnectBool);
     }
 

@@ -69,8 +69,9 @@ public sealed class LoopbackServer : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until <paramref name="until"/> holds: while a request is in flight real time is given
-    /// to the server, otherwise game time moves on a frame at a time. False when neither limit holds it.
+    /// Runs frames until <paramref name="until"/> holds. While a request is in flight the server gets real
+    /// time and the frames that wait for it take no game time, so a request costs the game nothing however
+    /// slow the machine is; otherwise game time moves on a frame at a time. False when a limit passes first.
     /// </summary>
     public static bool RunUntil(HeadlessHost host, Func<bool> until, double maxGameSeconds = 60, double maxRealSeconds = 20)
     {
@@ -80,8 +81,12 @@ public sealed class LoopbackServer : IDisposable
         while (!until())
         {
             if (clock.UnscaledTime >= end || sw.Elapsed.TotalSeconds > maxRealSeconds) return false;
-            if (host.Engine.Http.Pending > 0) Thread.Sleep(1);
-            host.Step();
+            if (host.Engine.Http.Pending > 0)
+            {
+                Thread.Sleep(1);
+                host.Engine.Tick(0f);
+            }
+            else host.Step();
         }
         return true;
     }
