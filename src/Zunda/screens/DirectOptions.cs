@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Globalization;
+using Zunda.Collection;
+using Zunda.Platform;
+using Zunda.Services;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Screens;
+
+/// <summary>
+/// The first-settings wizard over the main menu: board set, pawn speed, throw mode, ruleset and a display
+/// name, one page each, then a closing page. <see cref="page"/> counts the steps taken (0 to 6).
+/// </summary>
+public sealed class DirectOptions : Component
+{
+    /// <summary>Pages 1 to 7.</summary>
+    public List<Element> screens = new();
+
+    /// <summary>Label of the continue button.</summary>
+    public Element? cont;
+
+    public Element? letsetup, chooseset, darkset, or, lightset, changeVault, speed, changeOptions, displaySpeed,
+        changeOptions2, dicetype, dice, dicecons, ruleset, changeOptions3, rulesetname, purchase, displayName;
+
+    /// <summary>The name entry.</summary>
+    public TextInput? displayInput;
+
+    /// <summary>Selection highlights of the two sets.</summary>
+    public Element? haloDark, haloLight;
+
+    /// <summary>Previews of the two boards.</summary>
+    public Element? boardLight, boardDark;
+
+    /// <summary>The main menu to show again on closing.</summary>
+    public Element? menu;
+
+    /// <summary>The board folder name: the game key, or "zunda".</summary>
+    public string gameName = "";
+
+    /// <summary>A set was chosen on the set page.</summary>
+    public bool selected;
+
+    /// <summary>Steps taken so far.</summary>
+    public int page;
+
+    public const string Orvell = "Orvell", Stavik = "Stavik";
+    public const string LiteNotice = "This is the lite version of the game. If you like it and want more, please download the Korvessa app by clicking on the red icon on the main menu.";
+    private const char ZeroWidthSpace = '\u200B';
+    private static readonly string[] ThrowModes = { "random", "normalized", "loaded", "modern" };
+
+    /// <summary>Starts from the first page and fetches both board previews.</summary>
+    public void StartNormal()
+    {
+        page = 0;
+        selected = false;
+        gameName = BoardFolder();
+        ShowPage(1);
+        PPP.Text(letsetup, "letsetup");
+        PPP.Text(cont, "continue");
+        StartCoroutine(DownloadBoard(ImageCache.Boards, "light", gameName));
+        StartCoroutine(DownloadBoard(ImageCache.Boards, "dark", gameName));
+    }
+
+    /// <summary>Starts at the name page.</summary>
+    public void StartName()
+    {
+        page = 4;
+        selected = false;
+        gameName = BoardFolder();
+        NameStep();
+    }
+
+    private static string BoardFolder() => AM.gameName == "" ? "zunda" : AM.gameName;
+
+    /// <summary>Goes on from the current step.</summary>
+    public void Continue()
+    {
+        AM.s?.ClickSound();
+        switch (page)
+        {
+            case 0: SetsPage(); break;
+            case 1:
+                if (selected) SpeedPage();
+                else AM.s?.ErrorSound();
+                break;
+            case 2: ThrowModePage(); break;
+            case 3: RulesetPage(); break;
+            case 4: NameStep(); break;
+            case 5: EndPage(); break;
+            case 6: Close(); break;
+            default: AM.s?.ErrorSound(); break;
+        }
+    }
+
+    private void ShowPage(int n)
+    {
+        if (n > 1) page++;
+        foreach (var s in screens) s?.SetActive(false);
+        selected = false;
+        if (n - 1 < screens.Count) screens[n - 1]?.SetActive(true);
+    }
+
+    private Sett Settings => new(Engine.Settings);
+
+    private void SetsPage()
+    {
+        ShowPage(2);
+        PPP.Text(chooseset, "chooseset");
+        PPP.Text(changeVault, "changevault");
+        PPP.Text(darkset, "dark");
+        PPP.Text(lightset, "light2");
+        PPP.Text2(or, Langues.t("xory").Replace("<item1>", "", StringComparison.Ordinal).Replace("<item2>", "", StringComparison.Ordinal));
+        haloDark?.SetActive(false);
+        haloLight?.SetActive(false);
+        PPP.Text(cont, "continue");
+    }
+
+    private void SpeedPage()
+    {
+        ShowPage(3);
+        Settings.Set(SettingsKeys.SpeedPawn, "2");
+        PPP.Text(speed, "pawnspeed");
+        PPP.Text(changeOptions, "changeoptions");
+        PPP.Text2(displaySpeed, Settings.Get(SettingsKeys.SpeedPawn));
+        PPP.Text(cont, "continue");
+    }
+
+    private void ThrowModePage()
+    {
+        ShowPage(4);
+        PPP.Text(dicetype, "dicetypes");
+        PPP.Text(changeOptions2, "changeoptions");
+        PPP.Text(dice, "dicetype1");
+        PPP.Text(dicecons, "dicetype1cons");
+        Settings.Set(SettingsKeys.DiceType, "random");
+        PPP.Text(cont, "continue");
+    }
+
+    private void RulesetPage()
+    {
+        // the ruleset choice belongs to this game only
+        if (AM.gameName != "")
+        {
+            NameStep();
+            return;
+        }
+        ShowPage(5);
+        Settings.Set(SettingsKeys.Ruleset, "0");
+        PPP.Text(ruleset, "ruleset");
+        PPP.Text(changeOptions3, "changeoptions");
+        PPP.Text2(rulesetname, Orvell);
+        PPP.Text(cont, "continue");
+    }
+
+    private void NameStep()
+    {
+        var settings = Engine.Settings;
+        if (settings.HasKey(SettingsKeys.PlayerName))
+        {
+            var stored = settings.GetString(SettingsKeys.PlayerName);
+            if (displayInput != null) displayInput.text = stored;
+            AM.playerName = stored;
+            // the name page is skipped but counted, so that the closing page closes at the first press
+            page++;
+            EndPage();
+            return;
+        }
+        ShowPage(6);
+        PPP.Text(cont, "continue");
+        PPP.Text(displayName, "choosedisplay");
+    }
+
+    private void EndPage()
+    {
+        var name = (displayInput?.text ?? "").TrimEnd(ZeroWidthSpace);
+        if (name.Length == 0 || name == "?")
+        {
+            Log.Info(ShellLog.WrongName);
+            return;
+        }
+        var settings = Engine.Settings;
+        if (!settings.HasKey(SettingsKeys.PlayerName))
+        {
+            settings.SetString(SettingsKeys.PlayerName, name);
+            AM.playerName = name;
+        }
+        ShowPage(7);
+        PPP.Text(cont, "close");
+        PPP.Text2(purchase, LiteNotice);
+    }
+
+    private void Close()
+    {
+        Log.Info(ShellLog.Close);
+        menu?.SetActive(true);
+        Settings.Set(SettingsKeys.Setup2, "done");
+        Element.SetActive(false);
+    }
+
+    /// <summary>Chooses the light set ("light") or the dark set (anything else).</summary>
+    public void ClickSet(string set)
+    {
+        bool light = set == "light";
+        Log.Info(light ? ShellLog.LightSet : ShellLog.DarkSet);
+        haloLight?.SetActive(light);
+        haloDark?.SetActive(!light);
+        var s = Settings;
+        s.Set(SettingsKeys.ActiveBoard, light ? "light" : "dark");
+        s.Set(SettingsKeys.ActivePawn1, "lightA");
+        s.Set(SettingsKeys.ActivePawn2, "lightB");
+        s.Set(SettingsKeys.ActiveDice, light ? "1" : "2");
+        s.Set(SettingsKeys.ActiveNameplate, light ? "light" : "dark");
+        selected = true;
+    }
+
+    /// <summary>Steps the pawn speed up ("+") or down, wrapping between 1 and 3.</summary>
+    public void SpeedPawn(string a)
+    {
+        AM.s?.ClickSound();
+        if (SettingsDefaults.ReadNumber(Engine.Settings, SettingsKeys.Prefixed(SettingsKeys.SpeedPawn)) is not int s) return;
+        int next = a == "+" ? (s + 1 >= 4 ? 1 : s + 1) : (s - 1 <= 0 ? 3 : s - 1);
+        var text = next.ToString(CultureInfo.InvariantCulture);
+        Settings.Set(SettingsKeys.SpeedPawn, text);
+        PPP.Text2(displaySpeed, text);
+    }
+
+    /// <summary>Steps the throw mode up ("+") or down; stepping never lands on "loaded".</summary>
+    public void SelectDice(string a)
+    {
+        int m = Settings.Get(SettingsKeys.DiceType) switch
+        {
+            "random" => 1,
+            "normalized" => 2,
+            "loaded" => 3,
+            _ => 4,
+        };
+        m = StepThrowMode(m, a, AM.gameName);
+        Settings.Set(SettingsKeys.DiceType, ThrowModes[m - 1]);
+        var number = m.ToString(CultureInfo.InvariantCulture);
+        PPP.Text(dice, "dicetype" + number);
+        PPP.Text(dicecons, "dicetype" + number + "cons");
+        Log.Info(ShellLog.ThrowModeStep + number);
+    }
+
+    /// <summary>One step of the throw-mode stepper (1 random, 2 normalized, 3 loaded, 4 modern).</summary>
+    public static int StepThrowMode(int m, string a, string gameKey)
+    {
+        int next = a switch
+        {
+            "+" => m switch { 1 => 2, 2 => 4, 3 => 4, _ => 1 },
+            "-" => m switch { 4 => 2, 3 => 2, 2 => 1, _ => 4 },
+            _ => m,
+        };
+        if (gameKey == "dorl" && next == 4 && next != m) next = a == "+" ? 1 : 2;
+        return next;
+    }
+
+    /// <summary>Switches between the two rulesets.</summary>
+    public void Ruleset()
+    {
+        AM.s?.ClickSound();
+        var now = SettingsDefaults.SwitchRuleset(Engine.Settings);
+        PPP.Text2(rulesetname, now == "1" ? Stavik : Orvell);
+    }
+
+    /// <summary>Fetches one board picture into the cache and shows it in its preview.</summary>
+    public IEnumerator DownloadBoard(string type, string item, string subtype)
+    {
+        bool ok = false;
+        yield return ImageCache.Download(Engine, type, subtype, item, true, r => ok = r);
+        if (!ok) yield break;
+        yield return Yielders.Get(0.1f);
+        var target = (item == "light" ? boardLight : boardDark)?.GetComponent<Image>();
+        if (target == null) yield break;
+        target.picture = LoadBoard(item);
+        target.SetNativeSize();
+    }
+
+    /// <summary>The cached board picture of style <paramref name="b"/>, or null ("NotExist") when it is not cached.</summary>
+    public Picture? LoadBoard(string b)
+    {
+        var relative = ImageCache.RelativePath(ImageCache.Boards, gameName, b);
+        if (!Engine.Data.FileExists(relative))
+        {
+            Log.Info(ShellLog.NotExist);
+            return null;
+        }
+        return ImageCache.Load(Engine, relative, b);
+    }
+
+    /// <summary>Prefixed settings of the wizard.</summary>
+    private readonly struct Sett
+    {
+        private readonly SettingsStore _store;
+
+        public Sett(SettingsStore store) { _store = store; }
+
+        public string Get(string suffix) => _store.GetString(SettingsKeys.Prefixed(suffix));
+
+        public void Set(string suffix, string value) => _store.SetString(SettingsKeys.Prefixed(suffix), value);
+    }
+}

@@ -1,0 +1,130 @@
+using Zunda.Platform;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Screens;
+
+/// <summary>The main menu (screen 1): the hub every way back leads to; it runs the first-settings wizard until it was completed.</summary>
+public sealed class Menu : Component
+{
+    /// <summary>The account line.</summary>
+    public Element? id;
+
+    /// <summary>The promotional text for the family application.</summary>
+    public Element? cons;
+
+    /// <summary>The download call.</summary>
+    public Element? download;
+
+    /// <summary>The language claim.</summary>
+    public Element? language;
+
+    /// <summary>The panel the show-hide button toggles.</summary>
+    public Element? showhide;
+
+    public const string AccountPrefix = "Save your KorvessaID to import your progress :\n";
+    public const string LiteTitle = "This is the\nZunda\n -Lite Version-";
+    public const string Promotion =
+        "Get Korvessa, the free family app: all our board games in one place, with collectibles to win, " +
+        "a progression to climb, player-versus-player matches and challenge modes.";
+    public const string DownloadCall = "Click to Download";
+    public const string LanguageClaim = "Available in 10+ Languages";
+    public const string LoginName = "Login", SwitchName = "Switch", WizardName = "DirectOptions";
+
+    public override void Awake() => PPP.MainAwake(Element);
+
+    public override void Start()
+    {
+        var root = Element;
+        PPP.Text(root.GetChild(0)?.GetChild(0), "play");
+        var row = root.GetChild(4);
+        PPP.Text(row?.GetChild(5)?.GetChild(1), "watchad");
+        var entries = row?.GetChild(0);
+        string[] keys = { "store", "collections", "options", "report" };
+        for (int i = 0; i < keys.Length; i++) PPP.Text(entries?.GetChild(i)?.GetChild(0), keys[i]);
+        var switchElement = root.FindDeep(SwitchName) ?? Engine.World.FindByName(SwitchName);
+        PPP.Text(switchElement?.GetChild(0)?.GetChild(0), "switch");
+        PPP.Text(root.GetChild(5)?.GetChild(0)?.GetChild(0), "close");
+
+        var settings = Engine.Settings;
+        PPP.Text2(id, settings.HasKey(SettingsKeys.UserName) ? AccountPrefix + settings.GetString(SettingsKeys.UserName) : LiteTitle, "d");
+        PPP.Text2(cons, Promotion, "d");
+        PPP.Text2(download, DownloadCall, "d");
+        PPP.Text2(language, LanguageClaim, "d");
+
+        var login = Engine.World.FindByName(LoginName);
+        if (login != null) Engine.World.Destroy(login);
+
+        root.GetChild(5)?.SetActive(true);
+        // the menu is drawn through the persistent "MainCamera" like every screen
+
+        CheckDirectOptions();
+    }
+
+    /// <summary>Hands over to the wizard until it was completed once and a name is stored; else takes the stored name.</summary>
+    public void CheckDirectOptions()
+    {
+        var settings = Engine.Settings;
+        if (!settings.HasKey(SettingsKeys.Prefixed(SettingsKeys.Setup2))) ShowWizard()?.StartNormal();
+        else if (!settings.HasKey(SettingsKeys.PlayerName)) ShowWizard()?.StartName();
+        else AM.playerName = settings.GetString(SettingsKeys.PlayerName);
+    }
+
+    private DirectOptions? ShowWizard()
+    {
+        var panel = AM.ic?.directoptions ?? Engine.World.FindByName(WizardName, includeInactive: true);
+        var wizard = panel?.GetComponent<DirectOptions>();
+        if (panel == null || wizard == null)
+        {
+            Log.Error(ShellLog.NoWizard);
+            return null;
+        }
+        panel.SetActive(true);
+        wizard.menu = Element;
+        Element.SetActive(false);
+        return wizard;
+    }
+
+    public void Play() => Open(5);
+
+    public void Vault() => Open(10);
+
+    public void Options() => Open(12);
+
+    public void Report() => Open(14);
+
+    public void Market() => Open(7);
+
+    public void MoreMenu() => Open(2);
+
+    public void Map() => Open(3);
+
+    public void Quest() => Open(4);
+
+    public void Switch() => Open(13);
+
+    public void Message() => Open(31);
+
+    private void Open(int screen)
+    {
+        AM.s?.ClickSound();
+        AM.Load(screen, Element);
+    }
+
+    /// <summary>Shows or hides the extra entries.</summary>
+    public void ShowHide() => showhide?.SetActive(!showhide.ActiveSelf);
+
+    /// <summary>Opens the family application's store page.</summary>
+    public void GoToWebsite()
+    {
+        AM.s?.ClickSound();
+        Engine.System.OpenUrl(StoreLinks.Details(StoreLinks.FamilyAppIdentifier));
+    }
+
+    /// <summary>Quits the application.</summary>
+    public void CloseApp()
+    {
+        Log.Info(ShellLog.ApplicationQuit);
+        Engine.System.Quit();
+    }
+}

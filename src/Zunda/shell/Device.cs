@@ -1,0 +1,29 @@
+using Zunda.Collection;
+using Zunda.Platform;
+using Zunda.Text;
+
+namespace Zunda.Shell;
+
+/// <summary>The form-factor choice of the first start: child 0 the tablet button, child 1 the phone button.</summary>
+public sealed class Device : Component
+{
+    public override void Start()
+    {
+        PPP.Text(Element.GetChild(0)?.GetChild(0), "tablet");
+        PPP.Text(Element.GetChild(1)?.GetChild(0), "phone");
+    }
+
+    /// <summary>Chooses the tablet layouts and opens the main menu.</summary>
+    public void Tablet() => Choose(SettingsKeys.Tablet, 2);
+
+    /// <summary>Chooses the phone layouts and opens the main menu.</summary>
+    public void Phone() => Choose(SettingsKeys.Phone, 1);
+
+    private void Choose(string deviceType, int backdropChild)
+    {
+        AM.s?.ClickSound();
+        Engine.Settings.SetString(SettingsKeys.DeviceType, deviceType);
+        Engine.World.FindByName(BGManager.ElementName, includeInactive: true)?.GetChild(backdropChild)?.SetActive(true);
+        AM.LoadB(AM.MainMenu, Element);
+    }
+}

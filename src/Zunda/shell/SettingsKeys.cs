@@ -1,0 +1,116 @@
+namespace Zunda.Shell;
+
+/// <summary>
+/// Every settings key the shell reads or writes. Keys marked "prefixed" are stored under the game key
+/// followed by the suffix (use <see cref="Prefixed"/>); the game key is empty for this game.
+/// </summary>
+public static class SettingsKeys
+{
+    /// <summary>Translation-invite marker: "4" nothing to do, "0" unsupported system language, "1" show the invite.</summary>
+    public const string Trad = "trad";
+
+    /// <summary>The game key of this installation, rewritten at every start.</summary>
+    public const string SelectedGame = "selectedGame";
+
+    /// <summary>Retired key, deleted at every start.</summary>
+    public const string Dice0 = "dice0";
+
+    /// <summary>Music volume 0..100 as text.</summary>
+    public const string MusicVol = "musicVol";
+
+    /// <summary>Effects volume 0..100 as text.</summary>
+    public const string EffectsVol = "effectsVol";
+
+    /// <summary>One-time marker of the speed reset.</summary>
+    public const string ResetSpeed21 = "resetSpeed21";
+
+    /// <summary>Side 1's path of the chosen ruleset.</summary>
+    public const string ChosenPath1 = "chosenPath1";
+
+    /// <summary>Side 2's path of the chosen ruleset.</summary>
+    public const string ChosenPath2 = "chosenPath2";
+
+    /// <summary>Form factor: "phone" or "tablet".</summary>
+    public const string DeviceType = "deviceType";
+
+    /// <summary>"computer" (a different key from <see cref="DeviceType"/>).</summary>
+    public const string DeviceTypeComputer = "devicetype";
+
+    /// <summary>The player's display name.</summary>
+    public const string PlayerName = "playername";
+
+    /// <summary>The family-service account name.</summary>
+    public const string UserName = "username";
+
+    /// <summary>"true" once the store page was opened from the end screen.</summary>
+    public const string Rated = "rated";
+
+    /// <summary>The language index chosen in the options, as text.</summary>
+    public const string Language = "language";
+
+    // ---- prefixed ----
+
+    /// <summary>Prefixed: pawn speed 1..3 as text.</summary>
+    public const string SpeedPawn = "speedPawn";
+
+    /// <summary>Prefixed: "0" or "1".</summary>
+    public const string Ruleset = "ruleset";
+
+    /// <summary>Prefixed: "yes"/"no".</summary>
+    public const string LocalBoards = "localBoards";
+
+    /// <summary>Prefixed: "male"/"female".</summary>
+    public const string Gender = "gender";
+
+    /// <summary>Prefixed: "yes"/"no".</summary>
+    public const string Skip = "skip";
+
+    /// <summary>Prefixed: "right"/"left".</summary>
+    public const string Lefty = "lefty";
+
+    /// <summary>Prefixed: "yes"/"no".</summary>
+    public const string Bot = "bot";
+
+    /// <summary>Prefixed: throw mode "random", "normalized", "loaded" or "modern".</summary>
+    public const string DiceType = "dicetype";
+
+    /// <summary>Prefixed: board style.</summary>
+    public const string ActiveBoard = "activeBoard";
+
+    /// <summary>Prefixed: side 1's pawn style.</summary>
+    public const string ActivePawn1 = "activePawn1";
+
+    /// <summary>Prefixed: side 2's pawn style.</summary>
+    public const string ActivePawn2 = "activePawn2";
+
+    /// <summary>Prefixed: dice style.</summary>
+    public const string ActiveDice = "activeDice";
+
+    /// <summary>Prefixed: nameplate style.</summary>
+    public const string ActiveNameplate = "activeNameplate";
+
+    /// <summary>Prefixed integer: dice of the chosen ruleset.</summary>
+    public const string DiceAmount = "diceAmount";
+
+    /// <summary>Prefixed integer: pawns per side.</summary>
+    public const string PawnAmount = "pawnAmount";
+
+    /// <summary>Prefixed: "done" once the first-settings wizard was completed.</summary>
+    public const string Setup2 = "setup2";
+
+    /// <summary>Prefixed integer: the adaptive level 0..10.</summary>
+    public const string AdaptiveDifficulty = "adaptivedifficulty";
+
+    /// <summary>Prefixed: "done" once the default widget layout was written.</summary>
+    public const string AreaReset = "areaReset";
+
+    /// <summary>Prefixed widget layouts of the game screen.</summary>
+    public const string AreaBoard = "areaBoard", AreaDice = "areaDice", AreaNameplate1 = "areaNameplate1",
+        AreaNameplate2 = "areaNameplate2", AreaScore1 = "areaScore1", AreaScore2 = "areaScore2", AreaButtons = "areaButtons";
+
+    /// <summary>Values of <see cref="DeviceType"/>.</summary>
+    public const string Phone = "phone", Tablet = "tablet";
+
+    /// <summary>A prefixed key: the game key followed by the suffix (never stripped).</summary>
+    public static string Prefixed(string suffix) => (AM.gameName ?? "") + suffix;
+}

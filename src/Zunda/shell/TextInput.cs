@@ -1,0 +1,83 @@
+using Zunda.Platform;
+using TextComponent = Zunda.Platform.Text;
+
+namespace Zunda.Shell;
+
+/// <summary>
+/// A one-line text entry: a tap focuses it, and the host hands it the characters typed while it has
+/// the focus (<see cref="Append"/>, <see cref="Backspace"/>). Its text is shown in <see cref="textComponent"/>.
+/// </summary>
+public sealed class TextInput : Component, ITapHandler
+{
+    private string _text = "";
+
+    /// <summary>The text element that shows what was typed.</summary>
+    public TextComponent? textComponent;
+
+    /// <summary>Most characters kept; 0 for no limit.</summary>
+    public int characterLimit;
+
+    /// <summary>The entry that receives typing, if any.</summary>
+    public static TextInput? Focused { get; private set; }
+
+    /// <summary>The entered text.</summary>
+    public string text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            if (characterLimit > 0 && _text.Length > characterLimit) _text = _text[..characterLimit];
+            Refresh();
+        }
+    }
+
+    /// <summary>True while this entry has the focus.</summary>
+    public bool isFocused => Focused == this;
+
+    public override void Start() => Refresh();
+
+    public void OnTap() => Focus();
+
+    /// <summary>Takes the focus.</summary>
+    public void Focus()
+    {
+        var old = Focused;
+        Focused = this;
+        old?.Refresh();
+        Refresh();
+    }
+
+    /// <summary>Gives the focus up.</summary>
+    public void Blur()
+    {
+        if (Focused != this) return;
+        Focused = null;
+        Refresh();
+    }
+
+    /// <summary>Adds typed characters (control characters are dropped).</summary>
+    public void Append(string typed)
+    {
+        var clean = new string((typed ?? "").Where(ch => !char.IsControl(ch)).ToArray());
+        if (clean.Length > 0) text = _text + clean;
+    }
+
+    /// <summary>Removes the last character.</summary>
+    public void Backspace()
+    {
+        if (_text.Length == 0) return;
+        int cut = _text.Length - 1;
+        if (cut > 0 && char.IsLowSurrogate(_text[cut]) && char.IsHighSurrogate(_text[cut - 1])) cut--;
+        text = _text[..cut];
+    }
+
+    public override void OnDisable() => Blur();
+
+    public override void OnDestroy() => Blur();
+
+    private void Refresh()
+    {
+        if (textComponent != null) textComponent.text = isFocused ? _text + "|" : _text;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text.Json.Nodes;
+using Zunda.AssetServer;
+using Zunda.Platform;
+using Zunda.Shell;
+
+namespace Zunda.Tests.Support;
+
+/// <summary>
+/// The real application, headless: the shipped assets, a temporary data folder (settings, image cache),
+/// optionally the picture server on 127.0.0.1, a fixed seed and the log captured. <see cref="Restart"/>
+/// starts a new engine on the same data folder, as a second launch would.
+/// </summary>
+public sealed class AppHarness : IDisposable
+{
+    private readonly int _seed;
+    private readonly bool _offline;
+    private readonly string _appIdentifier;
+    private readonly string _systemLanguage;
+    private AssetServerHost? _server;
+
+    public AppHarness(bool withServer = false, int seed = 7, bool offline = false,
+        string appIdentifier = "com.halvenor.zunda", string systemLanguage = "English")
+    {
+        _seed = seed;
+        _offline = offline;
+        _appIdentifier = appIdentifier;
+        _systemLanguage = systemLanguage;
+        Dir = new TempDir();
+        DataPath = Dir.File("data");
+        Directory.CreateDirectory(DataPath);
+        AssetsRoot = AssetPaths.Find();
+        if (withServer)
+            _server = AssetServerHost.StartAsync(Path.Combine(AssetsRoot, "GameData")).GetAwaiter().GetResult();
+        Log.AddSink(Logs);
+    }
+
+    public TempDir Dir { get; }
+
+    /// <summary>Settings, image cache and log live here.</summary>
+    public string DataPath { get; }
+
+    /// <summary>The shipped assets folder.</summary>
+    public string AssetsRoot { get; }
+
+    public MemoryLogSink Logs { get; } = new();
+
+    /// <summary>The running host; null before <see cref="Boot"/>.</summary>
+    public HeadlessHost? Host { get; private set; }
+
+    public Engine Engine => (Host ?? throw new InvalidOperationException("not booted")).Engine;
+
+    public World World => Engine.World;
+
+    public RecordingAudioBackend Audio { get; private set; } = new();
+
+    public HeadlessSystemServices System { get; private set; } = new();
+
+    /// <summary>The picture server's address, or "" without one.</summary>
+    public string ServerUrl => _server?.BaseUri.ToString() ?? "";
+
+    public string SettingsFile => Path.Combine(DataPath, SettingsStore.FileName);
+
+    /// <summary>Starts the application and runs until its first frames are done.</summary>
+    public AppHarness Boot(int frames = 3)
+    {
+        if (Host != null) throw new InvalidOperationException("already booted");
+        Audio = new RecordingAudioBackend();
+        System = new HeadlessSystemServices { AppIdentifier = _appIdentifier, SystemLanguage = _systemLanguage };
+        Host = new HeadlessHost(new EngineOptions
+        {
+            AssetsRoot = AssetsRoot,
+            SettingsFolder = DataPath,
+            DataFolder = DataPath,
+            Seed = _seed,
+            Offline = _offline,
+            AssetBaseUrl = ServerUrl,
+            SiteUrl = ServerUrl,
+            Audio = Audio,
+            System = System,
+        });
+        Assert.True(ZundaApp.Boot(Host.Engine), "the first view could not be built");
+        Host.RunFrames(frames);
+        return this;
+    }
+
+    /// <summary>Ends this run (settings saved) and starts a new one on the same data folder.</summary>
+    public AppHarness Restart(int frames = 3)
+    {
+        Stop();
+        return Boot(frames);
+    }
+
+    /// <summary>Ends the run: components hear of the quit and the settings are saved.</summary>
+    public void Stop()
+    {
+        Host?.Dispose();
+        Host = null;
+    }
+
+    /// <summary>Taps an element by path as a player would; false (and a log line) when refused.</summary>
+    public bool Tap(string path)
+    {
+        bool ok = Host!.Tap(path);
+        Host.Step();
+        return ok;
+    }
+
+    /// <summary>Taps and fails the test when the tap is refused.</summary>
+    public void MustTap(string path, int frames = 2)
+    {
+        Assert.True(Host!.Tap(path), "tap refused: " + path + " — " + string.Join(" | ", Logs.Entries.TakeLast(3).Select(e => e.Text)));
+        Host.RunFrames(frames);
+    }
+
+    public Element? Find(string path) => Host!.Find(path);
+
+    public bool IsShown(string path) => Host!.IsShown(path);
+
+    /// <summary>Runs game time.</summary>
+    public void RunFor(double seconds) => Host!.RunFor(seconds);
+
+    /// <summary>Runs until the condition holds (game-time bound, real time waits for loopback requests).</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 10)
+    {
+        var sw = global::System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed.TotalSeconds > maxSeconds) return false;
+            if (Engine.Http.Pending > 0) Thread.Sleep(1);
+            Host!.Step();
+        }
+        return true;
+    }
+
+    /// <summary>The settings file as it is on disk.</summary>
+    public JsonObject StoredSettings() =>
+        JsonNode.Parse(File.ReadAllText(SettingsFile)) as JsonObject ?? throw new InvalidOperationException("settings.json is not an object");
+
+    /// <summary>Writes a settings file before the first start.</summary>
+    public void WriteSettings(string content) => File.WriteAllText(SettingsFile, content);
+
+    public void Dispose()
+    {
+        Stop();
+        Log.RemoveSink(Logs);
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Dir.Dispose();
+    }
+}
