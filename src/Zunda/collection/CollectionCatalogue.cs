@@ -1,0 +1,103 @@
+using Zunda.Platform;
+
+namespace Zunda.Collection;
+
+/// <summary>What the use panel of the collection screen offers for the style being shown.</summary>
+/// <param name="Usable">The style may be taken into use: the use buttons react and the status line says "complete".</param>
+/// <param name="PawnGroups">For pawns the four pawn groups open; for the other kinds the single main group.</param>
+public readonly record struct UnlockState(bool Usable, bool PawnGroups)
+{
+    /// <summary>Nothing can be used; the panel stays closed and the status line empty.</summary>
+    public static UnlockState Closed => default;
+}
+
+/// <summary>
+/// The catalogue of the basic set and its rules: which row shows which style, whether a shown style may
+/// be used, how a choice is stored, and the built-in pawn pictures. The collection screen calls these with
+/// its own state; nothing here keeps state between calls.
+/// </summary>
+public static class CollectionCatalogue
+{
+    /// <summary>Browsing states of the collection screen.</summary>
+    public const string StateOverview = "one", StateBasic = Styles.Basic;
+
+    /// <summary>Stored-choice keys (each behind the game key).</summary>
+    public const string ActiveBoard = "activeBoard", ActiveDice = "activeDice", ActiveNameplate = "activeNameplate",
+        ActivePawn1 = "activePawn1", ActivePawn2 = "activePawn2";
+
+    /// <summary>The style of a row letter: only while the basic set is shown, "b" to "e"; anything else is "".</summary>
+    public static string GetFromRank(string? state, string? rank)
+    {
+        if (state != StateBasic) return "";
+        return rank switch
+        {
+            "b" => Styles.Light,
+            "c" => Styles.Dark,
+            "d" => Styles.Izunda,
+            "e" => Styles.Improvised,
+            _ => "",
+        };
+    }
+
+    /// <summary>
+    /// Whether style <paramref name="b"/> of kind <paramref name="type"/> may be used while browsing
+    /// <paramref name="category"/>. Only the two plain styles of the basic set are open, and only when their
+    /// preview actually shows a picture.
+    /// </summary>
+    public static UnlockState IsUnlocked(string? b, string? type, string? category, bool previewVisible)
+    {
+        if (category != StateBasic) return UnlockState.Closed;
+        if (b != Styles.Light && b != Styles.Dark) return UnlockState.Closed;
+        if (!previewVisible) return UnlockState.Closed;
+        return new UnlockState(true, type == Styles.Pawn);
+    }
+
+    /// <summary>The label of a pawn group: "activeboard", a line break, "player", then the player's digit.</summary>
+    public static string PawnGroupLabel(Func<string, string> t, string group) =>
+        t("activeboard") + "\n" + t("player") + (group.EndsWith('1') ? " 1" : " 2");
+
+    /// <summary>The message of a locked style: the unlock text without its name, then what unlocks it.</summary>
+    public static string LockMessage(Func<string, string> t) =>
+        t("unlock").Replace("<name>", "") + " " + t("iboard") + " + " + t("improvised") + " : " + t("rate");
+
+    /// <summary>
+    /// Stores the shown style as the choice for the kind being browsed. <paramref name="a"/> is the pawn
+    /// button's argument ("A1", "A2", "B1", "B2": variant letter first, player digit last). Whatever the kind,
+    /// two equal pawn choices are split into the A and B pictures of that style, so the sides never look alike.
+    /// </summary>
+    public static void StoreChoice(SettingsStore settings, string gameKey, string? activeType, string? activeElement, string? a)
+    {
+        var style = activeElement ?? "";
+        switch (activeType)
+        {
+            case Styles.Board:
+                settings.SetString(gameKey + ActiveBoard, style);
+                break;
+            case Styles.Dice:
+                settings.SetString(gameKey + ActiveDice, style);
+                break;
+            case Styles.Nameplate:
+                settings.SetString(gameKey + ActiveNameplate, style);
+                break;
+            case Styles.Pawn:
+                if (style == Styles.Izunda) style = Styles.Iboard;
+                var arg = a ?? "";
+                var key = gameKey + (arg.EndsWith('1') ? ActivePawn1 : ActivePawn2);
+                settings.SetString(key, style + (arg.StartsWith('A') ? Styles.VariantA : Styles.VariantB));
+                break;
+        }
+
+        var p1 = settings.GetString(gameKey + ActivePawn1);
+        var p2 = settings.GetString(gameKey + ActivePawn2);
+        if (p1 == p2 && p1.Length > 0)
+        {
+            var stem = p1[..^1];
+            settings.SetString(gameKey + ActivePawn1, stem + Styles.VariantA);
+            settings.SetString(gameKey + ActivePawn2, stem + Styles.VariantB);
+        }
+    }
+
+    /// <summary>The built-in pawn picture of a style or stored pawn value and variant letter; null when there is none.</summary>
+    public static Picture? LoadPawn(AssetLoader assets, string gameName, string? b, string? type) =>
+        assets.LoadPicture(Styles.PawnPath(gameName, Styles.PawnPicture(Styles.OrLight(b), type ?? "")));
+}

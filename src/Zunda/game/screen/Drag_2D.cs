@@ -1,0 +1,21 @@
+using System.Numerics;
+using Zunda.Platform;
+
+namespace Zunda.Game.Screen;
+
+/// <summary>A drag handle in the world: the dragged element follows the pointer's world position.</summary>
+public sealed class Drag_2D : Component, IDragHandler
+{
+    /// <summary>The element to move; the handle's root when not set.</summary>
+    public Element? movable;
+
+    /// <summary>Last world position of the pointer.</summary>
+    public Vector2 objPosition;
+
+    public void OnDrag(Vector2 canvasDelta, Vector2 canvasPosition)
+    {
+        var target = movable ?? Element.Root;
+        objPosition = Engine.World.Camera.CanvasToWorld(canvasPosition);
+        target.Position = new Vector3(objPosition, 0);
+    }
+}

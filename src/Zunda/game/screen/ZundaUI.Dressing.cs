@@ -1,0 +1,348 @@
+using System.Collections;
+using System.Numerics;
+using Zunda.Collection;
+using Zunda.Platform;
+using Zunda.Services;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Game.Screen;
+
+/// <summary>
+/// Dressing the game: board, pawns, nameplates, dice, then the areas and the title screen, each step
+/// starting the next. A picture missing from the cache is downloaded and the step runs again; a picture
+/// that can be neither read nor fetched comes from the built-in copy of the basic set, so a game without
+/// a connection is still fully dressed and playable.
+/// </summary>
+public sealed partial class ZundaUI
+{
+    /// <summary>Downloads one step may start before it falls back to the built-in copy (a server that keeps answering with pictures the cache cannot keep would loop otherwise).</summary>
+    private const int MaxDownloadsPerStep = 2;
+
+    /// <summary>Spacing of the dice in their area, canvas units.</summary>
+    private const float DieSpacing = 140f;
+
+    private int boardDownloads, nameplateDownloads, diceDownloads;
+
+    private bool IsChallenge => AM.gameMode == ZundaNames.ModeChallenge;
+
+    private string Stored(string suffix) => Engine.Settings.GetString(SettingsKeys.Prefixed(suffix));
+
+    // ---- board ----
+
+    /// <summary>Builds the paths, then dresses the board and goes on with the pawns.</summary>
+    public void LoadBoard()
+    {
+        game?.SetCaseOrder();
+        var name = IsChallenge ? "" : Styles.BoardPicture(Stored(SettingsKeys.ActiveBoard));
+        var picture = LoadBoard(name);
+        if (picture != null)
+        {
+            ShowBoard(picture);
+            LoadPawns();
+            return;
+        }
+        if (boardDownloads++ < MaxDownloadsPerStep && ImageCache.IsSafeItem(name))
+        {
+            StartCoroutine(DownloadBoard(ImageCache.Boards, name, gameName));
+            return;
+        }
+        ShowBoard(BuiltIn(ImageCache.Boards, gameName, name, Styles.Light));
+        LoadPawns();
+    }
+
+    /// <summary>The cached board picture named <paramref name="b"/>, or null (logged "NotExist").</summary>
+    public Picture? LoadBoard(string b) => FromCache(ImageCache.Boards, gameName, b);
+
+    /// <summary>Fetches a board picture; on success the board step runs again, otherwise the built-in copy is used.</summary>
+    public IEnumerator DownloadBoard(string type, string item, string subtype)
+    {
+        bool ok = false;
+        yield return ImageCache.Download(Engine, type, subtype, item, true, r => ok = r);
+        if (ok)
+        {
+            yield return Yielders.Get(0.1f);
+            LoadBoard();
+            yield break;
+        }
+        ShowBoard(BuiltIn(type, subtype, item, Styles.Light));
+        LoadPawns();
+    }
+
+    private void ShowBoard(Picture? picture)
+    {
+        if (picture == null) return;
+        var img = GetComponent<Image>() ?? Element.AddComponent<Image>();
+        img.picture = picture;
+    }
+
+    // ---- pawns ----
+
+    /// <summary>Gives both sides their pawn pictures, hides them until play opens, starts the placement and goes on with the nameplates.</summary>
+    public void LoadPawns()
+    {
+        var value1 = IsChallenge ? Styles.NeutralPawn1 : Stored(SettingsKeys.ActivePawn1);
+        var value2 = IsChallenge ? Styles.NeutralPawn2 : Stored(SettingsKeys.ActivePawn2);
+        pawnmodel1 = PawnPicture(value1, "lightA");
+        pawnmodel2 = PawnPicture(value2, "lightB");
+
+        foreach (var e in pawns1) DressPawn(e, pawnmodel1, ZundaNames.Player1);
+        foreach (var e in pawns2) DressPawn(e, pawnmodel2, ZundaNames.Player2);
+        for (int i = 0; i < pawns1.Count; i++)
+        {
+            ViewOf(pawns1[i].Name)?.SetPictureShown(false);
+            if (i < pawns2.Count) ViewOf(pawns2[i].Name)?.SetPictureShown(false);
+        }
+
+        StartCoroutine(SetStartingPositions());
+        LoadNameplate();
+    }
+
+    private Picture? PawnPicture(string stored, string fallback)
+    {
+        var picture = Engine.Assets.LoadPicture(Styles.PawnPath(gameName, Styles.PawnPicture(stored)));
+        if (picture != null) return picture;
+        // a pawn without a picture could not be seen or touched; show the default set instead
+        Log.Warning(GameScreenLog.UnknownPawnStyle(stored, fallback));
+        return Engine.Assets.LoadPicture(Styles.PawnPath(gameName, fallback));
+    }
+
+    private void DressPawn(Element e, Picture? picture, string side)
+    {
+        var img = e.GetComponent<Image>() ?? e.AddComponent<Image>();
+        img.picture = picture;
+        var view = ViewOf(e.Name);
+        if (view != null) view.owner = side;
+    }
+
+    // ---- nameplates ----
+
+    /// <summary>The nameplate picture for <paramref name="b"/>: the cached one, else the built-in "Boards/light".</summary>
+    public Picture? LoadNameplate(string b)
+    {
+        var name = NameplateName(b);
+        var cached = ImageCache.IsSafeItem(name) ? ImageCache.Load(Engine, ImageCache.RelativePath(ImageCache.Nameplates, "", name), name) : null;
+        if (cached != null) return cached;
+        Log.Info(GameScreenLog.NotExist);
+        return Engine.Assets.LoadPicture("Boards/light");
+    }
+
+    /// <summary>Dresses both nameplates (picture, side number, emphasis, pawn, name), then goes on with the dice.</summary>
+    public void LoadNameplate()
+    {
+        var name = IsChallenge ? "" : Styles.NameplatePicture(Stored(SettingsKeys.ActiveNameplate));
+        var first = LoadNameplate(name);
+        var second = first != null ? LoadNameplate(name) : null;
+        if (first == null || second == null)
+        {
+            var item = NameplateName(name);
+            if (nameplateDownloads++ < MaxDownloadsPerStep && ImageCache.IsSafeItem(item))
+            {
+                StartCoroutine(DownloadNameplate(ImageCache.Nameplates, item));
+                return;
+            }
+            first = second = BuiltIn(ImageCache.Nameplates, "", item, Styles.Light);
+        }
+        DressNameplates(first, second);
+        SetDice();
+    }
+
+    /// <summary>Fetches a nameplate picture; on success the nameplate step runs again, otherwise the built-in copy is used.</summary>
+    public IEnumerator DownloadNameplate(string type, string item)
+    {
+        bool ok = false;
+        yield return ImageCache.Download(Engine, type, "", item, true, r => ok = r);
+        if (ok)
+        {
+            yield return Yielders.Get(0.1f);
+            LoadNameplate();
+            yield break;
+        }
+        var picture = BuiltIn(type, "", item, Styles.Light);
+        DressNameplates(picture, picture);
+        SetDice();
+    }
+
+    private static string NameplateName(string? b)
+    {
+        var name = Styles.OrLight(b);
+        if (name == Styles.Izunda) name = Styles.Iboard;
+        if (name.StartsWith("NP", StringComparison.Ordinal)) name = name[2..];
+        return name;
+    }
+
+    private void DressNameplates(Picture? first, Picture? second)
+    {
+        SetPicture(nameplate1, first, nativeSize: true);
+        SetPicture(nameplate2, second, nativeSize: true);
+
+        bool localFirst = AM.playerId == ZundaNames.Player1;
+        PPP.TextGame(nameplate1?.GetChild(1), localFirst ? "1" : "2");
+        PPP.TextGame(nameplate2?.GetChild(1), localFirst ? "2" : "1");
+        SetAlpha(nameplate1, localFirst ? 1f : 0.5f);
+        SetAlpha(nameplate2, localFirst ? 0.5f : 1f);
+
+        SetPicture(nameplate1?.GetChild(2), pawnmodel1, nativeSize: false);
+        SetPicture(nameplate2?.GetChild(2), pawnmodel2, nativeSize: false);
+
+        PPP.TextGame(nameplate1?.GetChild(0), AM.playerName ?? "");
+        PPP.TextGame(nameplate2?.GetChild(0), AM.opponentName ?? "");
+    }
+
+    /// <summary>Swaps the emphasis between the two nameplates.</summary>
+    public void SwitchNameplate()
+    {
+        var g1 = nameplate1?.GetComponent<CanvasGroup>();
+        if (g1 == null) return;
+        bool firstDim = g1.alpha < 1f;
+        SetAlpha(nameplate1, firstDim ? 1f : 0.5f);
+        SetAlpha(nameplate2, firstDim ? 0.5f : 1f);
+    }
+
+    // ---- dice ----
+
+    /// <summary>Loads both faces of the chosen dice, downloading what the cache lacks, then shows the dice.</summary>
+    public void SetDice()
+    {
+        Log.Info(GameScreenLog.SetDice);
+        var name = ImageCache.NormaliseDiceName(IsChallenge ? "" : Styles.DiceName(Stored(SettingsKeys.ActiveDice)));
+        dicemodel1 = LoadDice(Styles.WhiteFace(name));
+        dicemodel0 = dicemodel1 != null ? LoadDice(Styles.BlackFace(name)) : null;
+        if (dicemodel1 != null && dicemodel0 != null)
+        {
+            SpawnDice();
+            return;
+        }
+        var prefix = dicemodel1 == null ? "dw" : "db";
+        if (diceDownloads++ < MaxDownloadsPerStep && ImageCache.IsSafeItem(prefix + name))
+        {
+            StartCoroutine(DownloadDice(ImageCache.Dice, prefix + name, AM.DiceType()));
+            return;
+        }
+        DiceFromBuiltIn(name);
+        SpawnDice();
+    }
+
+    /// <summary>The cached dice picture named <paramref name="b"/>, or null (logged "NotExist").</summary>
+    public Picture? LoadDice(string b)
+    {
+        Log.Info(GameScreenLog.DiceName + b);
+        return FromCache(ImageCache.Dice, AM.DiceType(), b);
+    }
+
+    /// <summary>
+    /// Fetches both faces of a dice style. The dice are set up again only when both arrived: a white face the
+    /// server lacks would otherwise send the game round the same downloads for ever. Whatever is still
+    /// missing then comes from the built-in copy.
+    /// </summary>
+    public IEnumerator DownloadDice(string type, string item, string subtype)
+    {
+        bool first = false, second = false;
+        yield return ImageCache.DownloadDicePair(Engine, item, true, (a, b) => { first = a; second = b; }, subtype);
+        if (first && second)
+        {
+            SetDice();
+            yield break;
+        }
+        yield return Yielders.Get(ImageCache.FailureWait);
+        var name = item.Length >= 2 ? item[2..] : "";
+        dicemodel1 = LoadDice(Styles.WhiteFace(name));
+        dicemodel0 = LoadDice(Styles.BlackFace(name));
+        DiceFromBuiltIn(name);
+        SpawnDice();
+    }
+
+    private void DiceFromBuiltIn(string name)
+    {
+        var subtype = AM.DiceType();
+        dicemodel1 ??= BuiltIn(ImageCache.Dice, subtype, Styles.WhiteFace(name), Styles.WhiteFace(Styles.DarkDice));
+        dicemodel0 ??= BuiltIn(ImageCache.Dice, subtype, Styles.BlackFace(name), Styles.BlackFace(Styles.DarkDice));
+    }
+
+    /// <summary>Shows the dice once, places the areas and starts the title screen's count-down.</summary>
+    public void SpawnDice()
+    {
+        for (int i = 0; i < dice.Count; i++)
+        {
+            var die = dice[i];
+            if (i >= amountDice)
+            {
+                die.SetActive(false);
+                continue;
+            }
+            die.SetActive(true);
+            SetPicture(die, dicemodel1, nativeSize: true);
+            // keep the dice in use centred in their area, three or four of them
+            die.LocalPosition = new Vector3((i - (amountDice - 1) / 2f) * DieSpacing, die.LocalPosition.Y, die.LocalPosition.Z);
+        }
+        if (turn != AM.playerId) ApplyButtons(game?.ThrowButton() ?? default);
+        ShowDice(false);
+
+        Go(Element, SettingsKeys.Prefixed(SettingsKeys.AreaBoard));
+        Go(canvas?.GetChild(0), SettingsKeys.Prefixed(SettingsKeys.AreaNameplate1));
+        Go(canvas?.GetChild(1), SettingsKeys.Prefixed(SettingsKeys.AreaNameplate2));
+        Go(canvas?.GetChild(2), SettingsKeys.Prefixed(SettingsKeys.AreaDice));
+        Go(canvas?.GetChild(4), SettingsKeys.Prefixed(SettingsKeys.AreaScore1));
+        Go(canvas?.GetChild(5), SettingsKeys.Prefixed(SettingsKeys.AreaScore2));
+        Go(canvas?.GetChild(3), SettingsKeys.Prefixed(SettingsKeys.AreaButtons));
+
+        StartCoroutine(HideVS());
+    }
+
+    /// <summary>Shows or hides the dice in use and empties the result text.</summary>
+    public void ShowDice(bool vis)
+    {
+        for (int i = 0; i < dice.Count && i < amountDice; i++) dice[i].SetActive(vis);
+        PPP.Text2(diceresult, "");
+    }
+
+    // ---- pictures ----
+
+    private Picture? FromCache(string type, string subtype, string item)
+    {
+        if (!ImageCache.IsSafeItem(item))
+        {
+            Log.Info(GameScreenLog.NotExist);
+            return null;
+        }
+        var picture = ImageCache.Load(Engine, ImageCache.RelativePath(type, subtype, item), item);
+        if (picture == null) Log.Info(GameScreenLog.NotExist);
+        return picture;
+    }
+
+    /// <summary>
+    /// The picture from the copy of the basic set shipped with the game (the files the picture server
+    /// serves); a name the basic set does not have falls back to <paramref name="fallbackItem"/>.
+    /// </summary>
+    private Picture? BuiltIn(string type, string subtype, string item, string fallbackItem)
+    {
+        foreach (var candidate in new[] { item, fallbackItem })
+        {
+            if (!ImageCache.IsSafeItem(candidate)) continue;
+            var rel = ImageCache.RelativePath(type, subtype, candidate);
+            var file = Path.Combine(Engine.Assets.GameDataRoot, rel);
+            if (!File.Exists(file)) continue;
+            var picture = ImageCodec.DecodePng(File.ReadAllBytes(file), candidate);
+            if (picture == null) continue;
+            Log.Warning(GameScreenLog.BuiltInCopy(ImageCache.RelativePath(type, subtype, item)));
+            return picture;
+        }
+        Log.Error(GameScreenLog.NoPicture(ImageCache.RelativePath(type, subtype, item)));
+        return null;
+    }
+
+    private static void SetPicture(Element? e, Picture? picture, bool nativeSize)
+    {
+        if (e == null || picture == null) return;
+        var img = e.GetComponent<Image>() ?? e.AddComponent<Image>();
+        img.picture = picture;
+        if (nativeSize) img.SetNativeSize();
+    }
+
+    private static void SetAlpha(Element? e, float alpha)
+    {
+        if (e == null) return;
+        var g = e.GetComponent<CanvasGroup>() ?? e.AddComponent<CanvasGroup>();
+        g.alpha = alpha;
+    }
+}

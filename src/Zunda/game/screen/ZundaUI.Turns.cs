@@ -1,0 +1,211 @@
+using System.Collections;
+using Zunda.Platform;
+using Zunda.Services;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Game.Screen;
+
+/// <summary>
+/// The turn cycle on screen: the opening, the throw and skip buttons, the dice, the computer's turn and
+/// the timed passes (after a 0, after a capture, when the computer finds nothing).
+/// </summary>
+public sealed partial class ZundaUI
+{
+    /// <summary>
+    /// Counts the throws granted so far (every new turn and every replay). A timed pass remembers the count
+    /// it was started for and does nothing once another throw has been granted, so a late pass can never
+    /// take away the next side's turn.
+    /// </summary>
+    public int ThrowPhase { get; private set; }
+
+    /// <summary>A throw of 0 is waiting to pass the turn.</summary>
+    public bool ZeroPending { get; private set; }
+
+    /// <summary>The opening: the title screen stays three seconds, then lifts; the pawns show and play opens.</summary>
+    public IEnumerator HideVS()
+    {
+        yield return Yielders.Get((float)ZundaTiming.TitleScreen);
+        vsscreen?.SetActive(false);
+        foreach (var e in pawns1.Concat(pawns2)) ViewOf(e.Name)?.SetPictureShown(true);
+        if (AM.gameMode == ZundaNames.ModeChallenge) SetupChallenge();
+        PlayOpen = true;
+    }
+
+    /// <summary>The throw button: throws for the side to move and shows the dice.</summary>
+    public void Throw()
+    {
+        if (game == null) return;
+        var r = game.Throw();
+        if (!r.Accepted) return;
+        AM.s?.DiceSound();
+        ApplyButtons(r.Buttons);
+        if (r.ShowDice)
+        {
+            ShowDice(true);
+            for (int i = 0; i < amountDice && i < dice.Count && i < r.Faces.Length; i++)
+            {
+                SetPicture(dice[i], r.Faces[i] == 1 ? dicemodel1 : dicemodel0, nativeSize: false);
+                dice[i].LocalRotation = new System.Numerics.Vector3(0, 0, r.Angles[i]);
+            }
+        }
+        if (r.HasValue) PPP.Text2(diceresult, r.ResultText);
+        if (r.EntryMove != null) BeginMove(r.EntryMove, touched: false);
+        if (r.StartZero) StartCoroutine(Zero(ThrowPhase));
+    }
+
+    /// <summary>After a throw of 0 the turn passes by itself a second later.</summary>
+    public IEnumerator Zero(int phase)
+    {
+        ZeroPending = true;
+        yield return Yielders.Get((float)ZundaTiming.ZeroPass);
+        ZeroPending = false;
+        if (phase == ThrowPhase) SkipTurn();
+    }
+
+    /// <summary>The skip button: passes the turn when no pawn of the side to move can move.</summary>
+    public void SkipTurn()
+    {
+        if (game == null) return;
+        var r = game.SkipTurn();
+        ApplyButtons(r.Buttons);
+        if (r.Accepted) ApplyTurn(r.Next);
+    }
+
+    /// <summary>Ends the turn: the other side is to move.</summary>
+    public void TurnIsOver()
+    {
+        if (game == null) return;
+        ApplyTurn(game.TurnIsOver());
+    }
+
+    /// <summary>Starts the turn of the side in <see cref="turn"/> (the lightning of a challenge calls this when it is over).</summary>
+    public void EndTheTurn()
+    {
+        if (game == null) return;
+        ApplyTurn(game.EndTheTurn());
+    }
+
+    /// <summary>Shows the start of a turn or of another throw of the same side.</summary>
+    public void ApplyTurn(TurnStart? t)
+    {
+        if (t == null) return;
+        ThrowPhase++;
+        if (t.HeldByChallenge) return;
+        if (t.NewTurn)
+        {
+            SwitchNameplate();
+            ShowDice(false);
+        }
+        ApplyButtons(t.Buttons);
+        if (t.StartComputerTurn) StartCoroutine(GoIA());
+    }
+
+    /// <summary>Applies throw and skip button visibility; a null leaves that button as it is.</summary>
+    public void ApplyButtons(ButtonUpdate b)
+    {
+        if (b.ThrowVisible is bool tv) throwBtn?.SetActive(tv);
+        if (b.SkipVisible is bool sv) skipBtn?.SetActive(sv);
+    }
+
+    /// <summary>Sets the throw and skip buttons for the current state.</summary>
+    public void ThrowButton() => ApplyButtons(game?.ThrowButton() ?? default);
+
+    /// <summary>Unused entry of the computer's turn; the turn cycle starts <see cref="GoIA"/> itself.</summary>
+    public void StartIA() => StartCoroutine(GoIA());
+
+    /// <summary>The computer's turn: wait, throw, wait, then ask the opponent for its move.</summary>
+    public IEnumerator GoIA()
+    {
+        if (game == null) yield break;
+        yield return Yielders.Get((float)game.ComputerWaitSeconds(AM.isBot));
+        Throw();
+        yield return Yielders.Get((float)game.ComputerWaitSeconds(AM.isBot));
+        switch (game.AfterComputerThrow())
+        {
+            case ComputerStep.Move:
+                MoveP2();
+                break;
+            case ComputerStep.WaitForRelease:
+                while (stopIA) yield return Yielders.Get((float)ZundaTiming.ComputerRecheck);
+                Log.Info(ZundaLogLines.RestartIA);
+                MoveP2();
+                break;
+        }
+    }
+
+    /// <summary>The computer's move for its throw: a pawn starts moving, or the turn passes half a second later.</summary>
+    public void MoveP2()
+    {
+        if (game == null || ia == null) return;
+        var choice = ia.MoveP2();
+        AM.gameMode = game.gameMode;
+        switch (choice.Kind)
+        {
+            case IaChoiceKind.Move:
+                var move = game.MoveDistant(choice.Pawn!, choice.Destination, choice.MoveType);
+                if (move != null) BeginMove(move, touched: false);
+                else
+                {
+                    Log.Warning(GameScreenLog.ComputerMoveRefused(choice.ToString()));
+                    StartCoroutine(IASkip(ThrowPhase));
+                }
+                break;
+            case IaChoiceKind.Skip:
+                StartCoroutine(IASkip(ThrowPhase));
+                break;
+        }
+    }
+
+    /// <summary>The computer found no move: it passes half a second later.</summary>
+    public IEnumerator IASkip(int phase)
+    {
+        yield return Yielders.Get((float)ZundaTiming.ComputerSkip);
+        if (phase == ThrowPhase) SkipTurn();
+    }
+
+    /// <summary>Blocks play: touches off and the computer held, for <paramref name="t"/> seconds.</summary>
+    public IEnumerator DisablePlay(float t)
+    {
+        AM.SwitchInput(false);
+        stopIA = true;
+        yield return Yielders.Get(t);
+    }
+
+    /// <summary>Unblocks play after <paramref name="t"/> seconds.</summary>
+    public IEnumerator EnablePlay(float t)
+    {
+        yield return Yielders.Get(t);
+        AM.SwitchInput(true);
+        stopIA = false;
+        if (game != null && game.ChallengeType(ZundaNames.ChallengeZeus)) EndTheTurn();
+    }
+
+    /// <summary>Adds <paramref name="i"/> to the turn counter and shows it; at 0 or less the game ends.</summary>
+    public void TurnTimer(int i)
+    {
+        if (game == null) return;
+        game.TurnTimer(i);
+        PPP.Text2(timer, game.turnUntilEnd.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (game.End is { } end) StartEnd(end);
+    }
+
+    // ---- remote play: entry points without a transport ----
+
+    /// <summary>Sending a throw to a remote peer; there is no peer.</summary>
+    public void SendDice(int result) { }
+
+    /// <summary>The remote-play form of the end of a turn.</summary>
+    public void TurnIsOverPvP()
+    {
+        if (game == null) return;
+        game.turn = ZundaNames.Other(game.turn);
+        SwitchNameplate();
+        ShowDice(false);
+        game.hasThrown = false;
+        ThrowPhase++;
+        ThrowButton();
+        Log.Info("Turn is Over");
+        if (game.turn == ZundaNames.Player2 && AM.gameMode != ZundaNames.ModePvp) StartCoroutine(GoIA());
+    }
+}

@@ -1,0 +1,392 @@
+using System.Collections;
+using Zunda.Platform;
+using Zunda.Services;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Game.Screen;
+
+/// <summary>
+/// The game controller on the element "Board": finds the screen's elements, connects the buttons, runs
+/// one game of the rules (<see cref="ZundaGame"/>) and shows it — dressing, moves, turns, the end and the
+/// player-arranged areas. The rules decide; this component shows what they decided and keeps the clock.
+/// </summary>
+public sealed partial class ZundaUI : Component
+{
+    // ---- layout configuration ----
+
+    /// <summary>The screen-space part of the game screen on phones (its root is "Canvas").</summary>
+    public string canvasLayout = "GameUICanvas";
+
+    /// <summary>The same on tablets.</summary>
+    public string tabletCanvasLayout = "tablet/tGameUICanvas";
+
+    // ---- the game ----
+
+    /// <summary>The rules of this game; created when the game data is set up.</summary>
+    public ZundaGame? game;
+
+    /// <summary>The computer opponent of this game.</summary>
+    public ZundaIA? ia;
+
+    // ---- elements ----
+
+    /// <summary>Pawn elements of player 1 and player 2 still in play, in element order.</summary>
+    public readonly List<Element> pawns1 = new();
+    public readonly List<Element> pawns2 = new();
+
+    /// <summary>Die pictures, in element order; the first <see cref="amountDice"/> are used.</summary>
+    public readonly List<Element> dice = new();
+
+    /// <summary>The drag handles of the areas, hidden outside the edit mode.</summary>
+    public readonly List<Element> widgets = new();
+
+    /// <summary>Pawns taken off the board by a challenge effect.</summary>
+    public readonly List<Element> tempList = new();
+
+    public const string gameName = "zunda";
+
+    public Picture? pawnmodel1, pawnmodel2, dicemodel1, dicemodel0;
+
+    /// <summary>Screen index of the game screen.</summary>
+    public int scene = 1;
+
+    public int amountPawn = 7;
+    public int amountDice = 4;
+    public int endCase = 15;
+
+    public Element? nameplate1, nameplate2, throwBtn, skipBtn, diceresult, resetMove, saveMove, vsscreen, abandon, score1, score2, timer;
+
+    /// <summary>The screen-space root holding the areas ("Canvas").</summary>
+    public Element? canvas;
+
+    private List<Element> hiddenthings = new();
+    private readonly Dictionary<string, ZundaPawnView> views = new(StringComparer.Ordinal);
+
+    // ---- state read from the rules ----
+
+    /// <summary>The side to move.</summary>
+    public string turn => game?.turn ?? ZundaNames.Player1;
+
+    public int allowedMove => game?.allowedMove ?? 0;
+
+    public bool hasThrown => game?.hasThrown ?? false;
+
+    public bool gameOver => game?.gameOver ?? false;
+
+    public bool stopIA
+    {
+        get => game?.stopIA ?? false;
+        set { if (game != null) game.stopIA = value; }
+    }
+
+    public int turnUntilEnd => game?.turnUntilEnd ?? 1000;
+
+    public List<int> specialSquares => game?.specialSquares ?? new List<int>();
+
+    /// <summary>True once the title screen has lifted and play is open.</summary>
+    public bool PlayOpen { get; private set; }
+
+    /// <summary>True while some pawn of this screen is moving.</summary>
+    public bool AnyPawnMoving
+    {
+        get
+        {
+            foreach (var v in views.Values)
+                if (!v.IsDestroyed && (v.canMove || v.canGo)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The pawn view of a pawn element name, or null.</summary>
+    public ZundaPawnView? ViewOf(string pawnName) => views.TryGetValue(pawnName, out var v) && !v.IsDestroyed ? v : null;
+
+    /// <summary>The pawn view of a pawn of the game, or null.</summary>
+    public ZundaPawnView? ViewOf(ZundaPawn pawn) => ViewOf(pawn.name);
+
+    /// <summary>The square element showing a square of the game.</summary>
+    public Element? SquareElement(CaseZunda square) => square.View as Element;
+
+    // ---- start-up ----
+
+    public override void Awake()
+    {
+        var layout = Engine.Settings.GetString(SettingsKeys.DeviceType) == SettingsKeys.Phone ? canvasLayout : tabletCanvasLayout;
+        canvas = Engine.Assets.Instantiate(layout);
+        if (canvas == null) Log.Error(GameScreenLog.NoCanvas(layout));
+    }
+
+    public override void Start()
+    {
+        scene = 1;
+        // The game screen has no screen preparation of its own; a game entered through a screen load would
+        // otherwise stay deaf to every touch.
+        AM.SwitchInput(true);
+        FillVariables();
+    }
+
+    public override void OnDestroy()
+    {
+        if (canvas != null && !canvas.IsDestroyed) Engine.World.Destroy(canvas);
+        AM.isMoving = false;
+    }
+
+    /// <summary>Finds the pawns, dice, handles and panels of the screen, then connects the buttons.</summary>
+    public void FillVariables()
+    {
+        var pawnGroup = Element.Find(GameScreenNames.Pawns);
+        if (pawnGroup == null) Log.Warning(GameScreenLog.MissingElement(GameScreenNames.Board + "/" + GameScreenNames.Pawns));
+        foreach (var child in pawnGroup?.Children.ToArray() ?? Array.Empty<Element>())
+        {
+            var view = child.GetComponent<ZundaPawnView>() ?? child.AddComponent<ZundaPawnView>();
+            view.ui = this;
+            if (child.Name.StartsWith(GameScreenNames.Player1Prefix, StringComparison.Ordinal))
+            {
+                view.owner = ZundaNames.Player1;
+                pawns1.Add(child);
+            }
+            else if (child.Name.StartsWith(GameScreenNames.Player2Prefix, StringComparison.Ordinal))
+            {
+                view.owner = ZundaNames.Player2;
+                pawns2.Add(child);
+            }
+            views[child.Name] = view;
+        }
+        Log.Info(GameScreenLog.PawnsOk);
+
+        var diceArea = CanvasChild(GameScreenNames.Dice);
+        foreach (var child in diceArea?.Children ?? (IReadOnlyList<Element>)Array.Empty<Element>())
+        {
+            if (child.Name.StartsWith(GameScreenNames.DicePrefix, StringComparison.Ordinal)) dice.Add(child);
+            else if (child.Name == GameScreenNames.Result) diceresult = child;
+        }
+        Log.Info(GameScreenLog.DiceOk);
+
+        foreach (var w in Engine.World.FindAllWithTag(GameScreenNames.WidgetTag))
+        {
+            widgets.Add(w);
+            w.SetActive(false);
+        }
+        Log.Info(GameScreenLog.WidgetOk);
+
+        throwBtn = Required(diceArea, GameScreenNames.ThrowButton);
+        skipBtn = Required(diceArea, GameScreenNames.SkipButton);
+        var moveButtons = CanvasChild(GameScreenNames.MoveButtons);
+        resetMove = Required(moveButtons, GameScreenNames.Reset);
+        saveMove = Required(moveButtons, GameScreenNames.Save);
+        nameplate1 = CanvasChild(GameScreenNames.Nameplate1);
+        nameplate2 = CanvasChild(GameScreenNames.Nameplate2);
+        vsscreen = CanvasChild(GameScreenNames.TitleScreen);
+        abandon = CanvasChild(GameScreenNames.AbandonScreen);
+        score1 = CanvasChild(GameScreenNames.Score1);
+        score2 = CanvasChild(GameScreenNames.Score2);
+        timer = CanvasChild(GameScreenNames.Timer);
+        AddButtons();
+    }
+
+    /// <summary>Connects every button of the screen, writes the default areas on the first game, then sets the game up.</summary>
+    public void AddButtons()
+    {
+        var moveButtons = CanvasChild(GameScreenNames.MoveButtons);
+        Connect(throwBtn, Throw, halo: true);
+        Connect(skipBtn, SkipTurn, halo: true);
+        Connect(Required(moveButtons, GameScreenNames.Abandon), Abandon, halo: true);
+        Connect(Required(moveButtons, GameScreenNames.Setup), ShowWidgets, halo: true);
+        Connect(Required(abandon, GameScreenNames.Yes), YesAbandon, halo: false);
+        Connect(Required(abandon, GameScreenNames.No), NoAbandon, halo: false);
+        Connect(saveMove, SaveWidgets, halo: true);
+        Connect(resetMove, ResetWidgets, halo: true);
+
+        var resetKey = SettingsKeys.Prefixed(SettingsKeys.AreaReset);
+        if (!Engine.Settings.HasKey(resetKey))
+        {
+            ResetWidgets();
+            Engine.Settings.SetString(resetKey, "done");
+        }
+        SetupGameData();
+    }
+
+    /// <summary>Creates the game from the stored settings and the application state, names both sides and starts dressing the board.</summary>
+    public void SetupGameData()
+    {
+        vsscreen?.SetActive(true);
+
+        var settings = Engine.Settings;
+        var ruleset = ZundaRuleset.Normalize(settings.GetString(SettingsKeys.Prefixed(SettingsKeys.Ruleset)));
+        var setup = new ZundaGameSetup
+        {
+            Ruleset = ruleset,
+            DiceType = ThrowMode(settings.GetString(SettingsKeys.Prefixed(SettingsKeys.DiceType))),
+            GameMode = AM.gameMode ?? "",
+            ChallengeMode = AM.challengeMode ?? "",
+            PlayerId = AM.playerId ?? "",
+        };
+        game = new ZundaGame(setup, Engine.Random, WriteLog);
+        ia = new ZundaIA(game, AM.difficulty);
+        AM.difficulty = ia.difficulty;
+        amountPawn = game.amountPawn;
+        amountDice = game.amountDice;
+        endCase = game.endCase;
+        BindBoard();
+
+        if (AM.gameMode != ZundaNames.ModePvp)
+        {
+            AM.playerId = ZundaNames.Player1;
+            AM.opponentId = ZundaNames.Player2;
+        }
+        Log.Info(GameScreenLog.PlayerIs + AM.playerId);
+        Log.Info(GameScreenLog.OpponentIs + AM.opponentId);
+
+        AM.opponentName = OpponentName();
+        PPP.Text2(vsscreen?.GetChild(0)?.GetChild(0), AM.playerName ?? "");
+        PPP.Text2(vsscreen?.GetChild(1)?.GetChild(0), AM.opponentName);
+
+        // the recap counts straight into the manager's arrays, which the end screen reads
+        AM.recapP1 = game.recapP1;
+        AM.recapP2 = game.recapP2;
+        AM.playerPoints = 0;
+        AM.advPoints = 0;
+
+        LoadBoard();
+
+        PPP.Text(CanvasChild(GameScreenNames.MoveButtons)?.Find(GameScreenNames.Abandon)?.GetChild(1), GameScreenNames.KeyAbandon);
+        PPP.Text(saveMove?.GetChild(1), GameScreenNames.KeySave);
+        PPP.Text(throwBtn?.GetChild(1), GameScreenNames.KeyThrow);
+        PPP.Text(skipBtn?.GetChild(1), GameScreenNames.KeySkip);
+        PPP.Text(abandon?.GetChild(2), GameScreenNames.KeyYes);
+        PPP.Text(abandon?.GetChild(3), GameScreenNames.KeyNo);
+        PPP.Text(abandon?.GetChild(4), GameScreenNames.KeyAbandon);
+    }
+
+    /// <summary>The opponent's display name: the peer's, a bot's, the second player's or a computer opponent's.</summary>
+    public string OpponentName()
+    {
+        string name;
+        if (AM.gameMode == ZundaNames.ModePvp) name = AM.opponentName;
+        else if (AM.gameMode == ZundaNames.ModeSolo && AM.isBot) name = AM.BotName();
+        else
+        {
+            var key = AM.gameMode switch
+            {
+                ZundaNames.ModeLocal => GameScreenNames.KeyLocalP2,
+                ZundaNames.ModeChallenge => GameScreenNames.KeyHeroName,
+                _ => GameScreenNames.KeyAdv + Engine.Random.Next(1, 21),
+            };
+            name = Langues.t(key);
+        }
+        return string.IsNullOrEmpty(name) ? GameScreenNames.UnknownName : name;
+    }
+
+    /// <summary>Places the fourteen pawns on their start squares one after another, then removes any pawn element the game does not play.</summary>
+    public IEnumerator SetStartingPositions()
+    {
+        yield return Yielders.Get((float)ZundaTiming.PlacementDelay);
+        var group = Element.GetChild(1);
+        var all = new List<ZundaPawnView>();
+        foreach (var child in group?.Children.ToArray() ?? Array.Empty<Element>())
+            if (child.GetComponent<ZundaPawnView>() is { } v) all.Add(v);
+
+        foreach (var pawnName in ZundaGame.posNormal.Split('-'))
+        {
+            var v = group?.Find(pawnName)?.GetComponent<ZundaPawnView>();
+            if (v != null && v.pawn != null)
+            {
+                v.InitializePosition(0);
+                v.noDestroy = true;
+            }
+            yield return Yielders.Get((float)ZundaTiming.PlacementInterval);
+        }
+
+        foreach (var v in all)
+        {
+            v.Destroy();
+            yield return Yielders.Get((float)ZundaTiming.PlacementInterval);
+        }
+    }
+
+    // ---- helpers ----
+
+    /// <summary>Ties the square and pawn elements to the squares and pawns of the game.</summary>
+    private void BindBoard()
+    {
+        if (game == null) return;
+        var squares = Element.GetChild(0);
+        foreach (var square in game.squares)
+        {
+            var e = squares?.Find(GameScreenNames.SquarePrefix + square.number);
+            if (e == null)
+            {
+                Log.Warning(GameScreenLog.MissingElement(GameScreenNames.Board + "/" + (squares?.Name ?? "?") + "/" + GameScreenNames.SquarePrefix + square.number));
+                continue;
+            }
+            var view = e.GetComponent<CaseZundaView>() ?? e.AddComponent<CaseZundaView>();
+            view.square = square;
+            square.View = e;
+        }
+        foreach (var (pawnName, view) in views)
+        {
+            var pawn = game.FindPawn(pawnName);
+            if (pawn == null) continue;
+            view.pawn = pawn;
+            pawn.View = view.Element;
+        }
+        foreach (var p in game.pawns1.Concat(game.pawns2))
+            if (p.View == null) Log.Warning(GameScreenLog.NoModel(p.name));
+    }
+
+    /// <summary>The stored throw mode; a value the game does not know throws as "random" rather than never producing a move.</summary>
+    private static string ThrowMode(string stored)
+    {
+        if (stored is ZundaNames.DiceRandom or ZundaNames.DiceNormalized or ZundaNames.DiceModern or ZundaNames.DiceLoaded) return stored;
+        Log.Warning(GameScreenLog.UnknownThrowMode(stored));
+        return ZundaNames.DiceRandom;
+    }
+
+    private static void WriteLog(ZundaLogLevel level, string line)
+    {
+        switch (level)
+        {
+            case ZundaLogLevel.Error: Log.Error(line); break;
+            case ZundaLogLevel.Warning: Log.Warning(line); break;
+            default: Log.Info(line); break;
+        }
+    }
+
+    private Element? CanvasChild(string name)
+    {
+        var e = canvas?.Find(name);
+        if (e == null) Log.Warning(GameScreenLog.MissingElement(GameScreenNames.Canvas + "/" + name));
+        return e;
+    }
+
+    private static Element? Required(Element? parent, string name)
+    {
+        if (parent == null) return null;
+        var e = parent.Find(name);
+        if (e == null) Log.Warning(GameScreenLog.MissingElement(parent.Path + "/" + name));
+        return e;
+    }
+
+    /// <summary>
+    /// Connects a button: the click runs <paramref name="action"/>. With <paramref name="halo"/> the button's child
+    /// "Halo" is its touch area, so a tap on the halo clicks the button (and only while the button may be clicked).
+    /// </summary>
+    private static void Connect(Element? e, Action action, bool halo)
+    {
+        if (e == null) return;
+        var button = e.GetComponent<Button>() ?? e.AddComponent<Button>();
+        button.onClick.Add(action);
+        if (!halo) return;
+        var h = e.Find(GameScreenNames.Halo);
+        if (h == null)
+        {
+            Log.Warning(GameScreenLog.MissingElement(e.Path + "/" + GameScreenNames.Halo));
+            return;
+        }
+        var touch = h.GetComponent<TouchArea>() ?? h.AddComponent<TouchArea>();
+        touch.Tapped += () =>
+        {
+            if (button.isActiveAndEnabled && button.interactable) button.Click();
+        };
+    }
+}

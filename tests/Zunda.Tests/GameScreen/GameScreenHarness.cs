@@ -1,0 +1,87 @@
+using System.Text.Json.Nodes;
+using Zunda.Game;
+using Zunda.Game.Screen;
+using Zunda.Platform;
+using Zunda.Shell;
+using Zunda.Tests.Support;
+
+namespace Zunda.Tests.GameScreen;
+
+/// <summary>
+/// The real application booted headless with a stored form factor and a finished first-settings wizard,
+/// ready to enter a game the way the play screen does: the game state in the manager, then the game area.
+/// </summary>
+public sealed class GameScreenHarness : IDisposable
+{
+    public GameScreenHarness(IDictionary<string, string>? settings = null, bool withServer = false, bool offline = true, int seed = 7,
+        string deviceType = "phone")
+    {
+        App = new AppHarness(withServer: withServer, seed: seed, offline: offline);
+        var stored = new JsonObject
+        {
+            ["deviceType"] = deviceType,
+            ["setup2"] = "done",
+            ["playername"] = "Tester",
+        };
+        foreach (var (k, v) in settings ?? new Dictionary<string, string>()) stored[k] = v;
+        App.WriteSettings(stored.ToJsonString());
+        App.Boot();
+        Assert.True(App.RunUntil(() => App.World.FindByName("Menu") != null, 20), "the main menu never showed");
+    }
+
+    public AppHarness App { get; }
+
+    public Engine Engine => App.Engine;
+
+    public HeadlessHost Host => App.Host!;
+
+    public MemoryLogSink Logs => App.Logs;
+
+    /// <summary>The controller of the game being played, or null.</summary>
+    public ZundaUI? UI => App.World.FindObjectOfType<ZundaUI>(includeInactive: true);
+
+    public ZundaGame Game => UI?.game ?? throw new InvalidOperationException("no game");
+
+    /// <summary>Enters a game as the play screen does and runs until the title screen has lifted.</summary>
+    public ZundaUI Enter(string mode = ZundaNames.ModeSolo, string difficulty = ZundaNames.Normal, bool fixedDifficulty = false)
+    {
+        AM.gameMode = mode;
+        AM.challengeMode = "";
+        AM.difficulty = difficulty;
+        if (fixedDifficulty) AM.LoadGameUI();
+        else AM.OpenGameArea(mode == ZundaNames.ModeLocal ? "Local" : "Easy");
+        Assert.True(App.RunUntil(() => UI?.PlayOpen == true, 30), "play never opened: " + LastLines());
+        return UI!;
+    }
+
+    /// <summary>Runs frames until the condition holds or the game time runs out.</summary>
+    public bool RunUntil(Func<bool> condition, double maxGameSeconds)
+    {
+        double end = Engine.Clock.Time + maxGameSeconds;
+        while (!condition())
+        {
+            if (Engine.Clock.Time >= end) return false;
+            if (Engine.Http.Pending > 0) Thread.Sleep(1);
+            Host.Step();
+        }
+        return true;
+    }
+
+    /// <summary>Plays with the auto player until the game is decided; false when the time runs out first.</summary>
+    public bool PlayToEnd(AutoPlayer player, double maxGameSeconds = 3600, Action? eachFrame = null)
+    {
+        double end = Engine.Clock.Time + maxGameSeconds;
+        while (!player.Finished)
+        {
+            if (Engine.Clock.Time >= end) return false;
+            player.Step();
+            Host.Step();
+            eachFrame?.Invoke();
+        }
+        return true;
+    }
+
+    public string LastLines(int n = 8) => string.Join(" | ", Logs.Entries.TakeLast(n).Select(e => e.Text));
+
+    public void Dispose() => App.Dispose();
+}
