@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders.Physical;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -37,9 +38,11 @@ public sealed class AssetServerHost : IAsyncDisposable
     /// <summary>
     /// Starts a server over the picture folder <paramref name="gameDataRoot"/> (assets/GameData); port 0 picks
     /// a free port. The site folder defaults to the "Site" folder beside it; without one a built-in
-    /// "bool.html" answers so the connectivity check still succeeds.
+    /// "bool.html" answers so the connectivity check still succeeds. Only a server that runs on its own
+    /// (<paramref name="ownsProcess"/>) stops on Ctrl+C or a termination signal; an embedded one leaves
+    /// the signals to the program around it.
     /// </summary>
-    public static async Task<AssetServerHost> StartAsync(string gameDataRoot, string url = "http://127.0.0.1:0", string? siteRoot = null, CancellationToken ct = default)
+    public static async Task<AssetServerHost> StartAsync(string gameDataRoot, string url = "http://127.0.0.1:0", string? siteRoot = null, bool ownsProcess = false, CancellationToken ct = default)
     {
         if (!Directory.Exists(gameDataRoot))
             throw new DirectoryNotFoundException($"asset folder not found: {gameDataRoot}");
@@ -49,6 +52,7 @@ public sealed class AssetServerHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = pictures, WebRootPath = pictures });
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls(url);
+        if (!ownsProcess) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var app = builder.Build();
         var types = new FileExtensionContentTypeProvider();
 
@@ -79,9 +83,20 @@ public sealed class AssetServerHost : IAsyncDisposable
         return new AssetServerHost(app, new Uri(address.TrimEnd('/') + "/"));
     }
 
+    /// <summary>Completes when the server has been told to stop (Ctrl+C or a termination signal when it owns the process).</summary>
+    public Task WaitForShutdownAsync(CancellationToken ct = default) => _app.WaitForShutdownAsync(ct);
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
     }
+}
+
+/// <summary>A host lifetime that takes no process signals: the embedding program decides when to stop.</summary>
+internal sealed class EmbeddedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

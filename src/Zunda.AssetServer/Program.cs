@@ -11,9 +11,7 @@ for (int i = 0; i < args.Length - 1; i++)
     else if (args[i] == "--site") site = args[++i];
 }
 root ??= AssetRoot.Find();
-await using var server = await AssetServerHost.StartAsync(root, url, site);
+await using var server = await AssetServerHost.StartAsync(root, url, site, ownsProcess: true);
 Console.WriteLine($"Serving {root} at {server.BaseUri}GameData/ and the site page at {server.BaseUri}bool.html");
-var done = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => done.TrySetResult();
-await done.Task;
+// Ctrl+C and termination signals stop the server through its host lifetime
+await server.WaitForShutdownAsync();
