@@ -16,9 +16,6 @@ public sealed class EndScreen : Component
     /// <summary>The rate button: child 0 its label, child 1 the reward text.</summary>
     public Element? rateButton;
 
-    /// <summary>The store page of this application, without the identifier.</summary>
-    public const string StoreDetails = "https://play.google.com/store/apps/details?id=";
-
 
     /// <summary>Shows the end screen registered in the manager and fills it; false when there is none.</summary>
     public static bool ShowAndFillCurrent()
@@ -155,7 +152,7 @@ public sealed class EndScreen : Component
     {
         AM.s?.ClickSound();
         Engine.Settings.SetString(SettingsKeys.Rated, "true");
-        Engine.System.OpenUrl(StoreDetails + Engine.System.AppIdentifier);
+        Engine.System.OpenUrl(StoreLinks.Details(Engine.System.AppIdentifier));
         Log.Info("Added improvised");
         rateButton?.SetActive(false);
     }
