@@ -29,7 +29,17 @@ public abstract class Component
             _enabled = value;
             if (Element?.World != null && Element.ActiveInHierarchy && Awoken)
             {
-                if (value) SafeCall(OnEnable); else SafeCall(OnDisable);
+                if (value)
+                {
+                    EnabledCalled = true;
+                    SafeCall(OnEnable);
+                    if (!Started) Element.World.QueueStart(this);
+                }
+                else if (EnabledCalled)
+                {
+                    EnabledCalled = false;
+                    SafeCall(OnDisable);
+                }
             }
         }
     }

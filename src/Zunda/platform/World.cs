@@ -84,6 +84,11 @@ public sealed class World
         if (!c.Started && !_toStart.Contains(c)) _toStart.Add(c);
     }
 
+    internal void QueueStart(Component c)
+    {
+        if (!c.Started && !c.IsDestroyed && !_toStart.Contains(c)) _toStart.Add(c);
+    }
+
     internal void OnActiveChanged(Element e)
     {
         if (e.World != this) return;

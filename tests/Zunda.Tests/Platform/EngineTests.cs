@@ -51,6 +51,19 @@ public class EngineTests
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, p.Calls);
     }
 
+    [Fact]
+    public void A_component_disabled_before_its_first_frame_starts_once_it_is_enabled()
+    {
+        using var f = new EngineFixture();
+        var p = f.World.Create("Late").AddComponent<Probe>();
+        p.enabled = false;
+        f.Host.RunFrames(2);
+        Assert.DoesNotContain("Start", p.Calls);
+        p.enabled = true;
+        f.Host.RunFrames(2);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update", "Update" }, p.Calls);
+    }
+
     private static IEnumerator Timeline(List<string> log, GameClock clock)
     {
         log.Add("start");
