@@ -1,0 +1,272 @@
+using System.Numerics;
+using Raylib_cs;
+using Zunda.Desktop.Text;
+using Zunda.Platform;
+using RColor = Raylib_cs.Color;
+using ZColor = Zunda.Platform.Color;
+using ZImage = Zunda.Platform.Image;
+using ZText = Zunda.Platform.Text;
+
+namespace Zunda.Desktop.Rendering;
+
+/// <summary>
+/// Draws the live element tree into the current render target, in canvas pixels (1920×1080, y down):
+/// world roots through the world camera, then screens; children in order; group transparency multiplied down the tree.
+/// Every quad is transformed on the CPU so rotation, per-axis and mirrored scale all draw as they should.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    // canvas units (origin centre, y up) to render-target pixels (origin top-left, y down)
+    private static readonly Matrix3x2 CanvasToPixel = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(Canvas.Width / 2f, Canvas.Height / 2f);
+
+    // text is rasterised at the drawn scale rounded to eighths of an octave, so scale animations reuse textures
+    private const float ScaleSteps = 8f;
+    private const float MaxTextPixels = 400f;
+
+    private readonly DrawOrder _order = new();
+    private readonly PictureTextures _pictures = new();
+    private readonly TextTextures _texts;
+    private uint _whiteTexture;
+
+    public CanvasRenderer(TextCache textCache)
+    {
+        _texts = new TextTextures(textCache);
+    }
+
+    /// <summary>Picture textures held.</summary>
+    public int PictureTextureCount => _pictures.Count;
+
+    /// <summary>Text textures held.</summary>
+    public int TextTextureCount => _texts.Count;
+
+    /// <summary>Draws every shown element of the world.</summary>
+    public void Draw(World world)
+    {
+        _whiteTexture = Rlgl.GetTextureIdDefault();
+        var roots = _order.Sort(world.Roots);
+        var camera = world.Camera.WorldToCanvas;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            DrawTree(root, root.IsWorldSpace ? camera * CanvasToPixel : CanvasToPixel, 1f);
+        }
+        Rlgl.SetTexture(0);
+        _pictures.EndFrame();
+        _texts.EndFrame();
+    }
+
+    private void DrawTree(Element e, Matrix3x2 parentToPixel, float alpha)
+    {
+        if (!e.ActiveSelf || e.IsDestroyed) return;
+        var m = e.LocalMatrix * parentToPixel;
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) alpha *= Math.Clamp(g.alpha, 0f, 1f);
+        if (alpha <= 0f) return;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled || c.IsDestroyed) continue;
+            if (c is ZImage img) DrawImage(e, img, m, alpha);
+            else if (c is ZText txt) DrawText(e, txt, m, alpha);
+        }
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i], m, alpha);
+    }
+
+    private void DrawImage(Element e, ZImage img, in Matrix3x2 m, float alpha)
+    {
+        var tint = Tint(img.color, alpha);
+        if (tint.A == 0) return;
+        var pic = img.picture;
+        if (pic == null || pic.Released)
+        {
+            if (img.FillWithoutPicture && e.Size.X > 0 && e.Size.Y > 0)
+                FillRoundedRect(m, e.Size.X / 2f, e.Size.Y / 2f, img.CornerRadius, tint);
+            return;
+        }
+        var size = e.Size;
+        if (size.X <= 0 || size.Y <= 0)
+        {
+            float ppu = e.Root.IsWorldSpace && pic.PixelsPerUnit > 0 ? pic.PixelsPerUnit : 1f;
+            size = new Vector2(pic.Width / ppu, pic.Height / ppu);
+        }
+        // drawn pixels per picture pixel, along the picture's width
+        float across = size.X * new Vector2(m.M11, m.M12).Length() / pic.Width;
+        var tex = _pictures.Get(pic, minified: across < 0.75f);
+        if (img.SliceBorder > 0)
+        {
+            float ppu = e.Root.IsWorldSpace && pic.PixelsPerUnit > 0 ? pic.PixelsPerUnit : 1f;
+            DrawSliced(tex.Id, m, size, img.SliceBorder, img.SliceBorder / ppu, pic.Width, pic.Height, tint);
+            return;
+        }
+        if (img.preserveAspect && pic.Width > 0 && pic.Height > 0)
+            size = FitAspect(size, pic.Width / (float)pic.Height);
+        Quad(tex.Id, m, -size.X / 2f, size.Y / 2f, size.X / 2f, -size.Y / 2f, 0f, 0f, 1f, 1f, tint, Vector2.Zero);
+    }
+
+    // Nine-slice: the corners keep their size, the edges stretch along one axis and the centre along both.
+    private static void DrawSliced(uint texture, in Matrix3x2 m, Vector2 size, float borderPixels, float border, int width, int height, RColor tint)
+    {
+        float hw = size.X / 2f, hh = size.Y / 2f;
+        float d = MathF.Min(border, MathF.Min(hw, hh)); // a rectangle smaller than two corners shrinks them
+        float bu = MathF.Min(borderPixels / width, 0.5f), bv = MathF.Min(borderPixels / height, 0.5f);
+        Span<float> xs = [-hw, -hw + d, hw - d, hw];
+        Span<float> ys = [hh, hh - d, -hh + d, -hh];
+        Span<float> us = [0f, bu, 1f - bu, 1f];
+        Span<float> vs = [0f, bv, 1f - bv, 1f];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0 || ys[row] - ys[row + 1] <= 0) continue;
+                Quad(texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], tint, Vector2.Zero);
+            }
+    }
+
+    /// <summary>The largest rectangle of the given aspect (width ÷ height) inside <paramref name="box"/>.</summary>
+    public static Vector2 FitAspect(Vector2 box, float aspect)
+    {
+        if (box.X / box.Y > aspect) return new Vector2(box.Y * aspect, box.Y);
+        return new Vector2(box.X, box.X / aspect);
+    }
+
+    private void DrawText(Element e, ZText t, in Matrix3x2 m, float alpha)
+    {
+        if (string.IsNullOrEmpty(t.text) || !(t.fontSize > 0)) return;
+        var tint = Tint(t.color, alpha);
+        if (tint.A == 0) return;
+        float drawn = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        if (!(drawn > 1e-4f)) return;
+        float scale = QuantizeScale(drawn);
+        if (t.fontSize * scale > MaxTextPixels) scale = MaxTextPixels / t.fontSize;
+        var size = e.Size;
+        bool boxX = size.X > 0, boxY = size.Y > 0;
+        var req = new TextRequest(
+            t.text,
+            t.fontSize * scale,
+            Bold: t.bold,
+            SmallCaps: t.smallCaps,
+            ColorRgba: 0xFFFFFFFF, // tinted when drawn, so colour changes and fades reuse the texture
+            BoxWidth: boxX ? size.X * scale : 0,
+            BoxHeight: boxY ? size.Y * scale : 0,
+            Align: t.alignment switch { TextAlign.Left => TextAlignH.Left, TextAlign.Right => TextAlignH.Right, _ => TextAlignH.Center },
+            VAlign: TextAlignV.Middle,
+            Wrap: t.wrap && boxX,
+            ShrinkToFit: t.autoSize && (boxX || boxY));
+        if (!_texts.Get(req, out var raster, out var tex)) return;
+
+        float inv = 1f / scale;
+        float left = boxX ? -size.X / 2f : t.alignment switch
+        {
+            TextAlign.Left => -raster.TextX * inv,
+            TextAlign.Right => -(raster.TextX + raster.TextWidth) * inv,
+            _ => -(raster.TextX + raster.TextWidth / 2f) * inv,
+        };
+        float top = boxY ? size.Y / 2f : (raster.TextY + raster.TextHeight / 2f) * inv;
+        float right = left + raster.Width * inv, bottom = top - raster.Height * inv;
+
+        // an unrotated text drawn at its raster scale lands on whole pixels, which keeps it crisp
+        var snap = Vector2.Zero;
+        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && MathF.Abs(MathF.Abs(m.M11) - scale) < 1e-3f && MathF.Abs(MathF.Abs(m.M22) - scale) < 1e-3f)
+        {
+            var corner = Vector2.Transform(new Vector2(left, top), m);
+            snap = new Vector2(MathF.Round(corner.X) - corner.X, MathF.Round(corner.Y) - corner.Y);
+        }
+
+        float fx = t.fontSize * 0.05f;
+        switch (t.material)
+        {
+            case "dark":
+                // a soft drop shadow under a slightly darker face
+                Quad(tex.Id, m, left + fx, top - fx, right + fx, bottom - fx, 0, 0, 1, 1, new RColor((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.6f)), snap);
+                tint = new RColor((byte)(tint.R * 0.8f), (byte)(tint.G * 0.8f), (byte)(tint.B * 0.8f), tint.A);
+                break;
+            case "expack":
+                // a dark outline all round
+                var edge = new RColor((byte)20, (byte)20, (byte)30, tint.A);
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    float dx = MathF.Cos(a) * fx, dy = MathF.Sin(a) * fx;
+                    Quad(tex.Id, m, left + dx, top + dy, right + dx, bottom + dy, 0, 0, 1, 1, edge, snap);
+                }
+                break;
+        }
+        Quad(tex.Id, m, left, top, right, bottom, 0, 0, 1, 1, tint, snap);
+    }
+
+    /// <summary>The scale a text is rasterised at: the drawn scale rounded to a step, so small changes reuse the texture.</summary>
+    public static float QuantizeScale(float scale) => MathF.Pow(2f, MathF.Round(MathF.Log2(scale) * ScaleSteps) / ScaleSteps);
+
+    private static RColor Tint(ZColor c, float alpha) => new(c.R, c.G, c.B, (byte)MathF.Round(c.A * alpha));
+
+    // One textured quad; local corners (l, t) top-left to (r, b) bottom-right, y up.
+    private static void Quad(uint texture, in Matrix3x2 m, float l, float t, float r, float b, float u0, float v0, float u1, float v1, RColor c, Vector2 shift)
+    {
+        var tl = Vector2.Transform(new Vector2(l, t), m) + shift;
+        var bl = Vector2.Transform(new Vector2(l, b), m) + shift;
+        var br = Vector2.Transform(new Vector2(r, b), m) + shift;
+        var tr = Vector2.Transform(new Vector2(r, t), m) + shift;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // A filled rectangle of half-size (hw, hh) centred on the element, with rounded corners.
+    private void FillRoundedRect(in Matrix3x2 m, float hw, float hh, float radius, RColor c)
+    {
+        float r = Math.Clamp(radius, 0f, MathF.Min(hw, hh));
+        float pixelRadius = r * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        if (pixelRadius < 0.5f)
+        {
+            Quad(_whiteTexture, m, -hw, hh, hw, -hh, 0, 0, 1, 1, c, Vector2.Zero);
+            return;
+        }
+        int segments = Math.Clamp((int)(pixelRadius / 3f), 3, 24);
+        var centre = Vector2.Transform(Vector2.Zero, m);
+        Rlgl.SetTexture(_whiteTexture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vector2 first = default, prev = default;
+        bool havePrev = false;
+        // corners counter-clockwise from the top right, each arc a quarter turn
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float cx = corner is 0 or 3 ? hw - r : -hw + r;
+            float cy = corner is 0 or 1 ? hh - r : -hh + r;
+            float start = corner * MathF.PI / 2f;
+            for (int s = 0; s <= segments; s++)
+            {
+                float a = start + s * (MathF.PI / 2f) / segments;
+                var p = Vector2.Transform(new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r), m);
+                if (havePrev) Triangle(centre, prev, p);
+                else first = p;
+                prev = p;
+                havePrev = true;
+            }
+        }
+        Triangle(centre, prev, first);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _texts.Dispose();
+    }
+}

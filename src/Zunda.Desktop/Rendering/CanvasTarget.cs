@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+using Zunda.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Zunda.Desktop.Rendering;
+
+/// <summary>
+/// The 1920×1080 render texture the canvas is drawn into, letterboxed into the window, and read back for screenshots.
+/// Needs an open window.
+/// </summary>
+public sealed class CanvasTarget : IDisposable
+{
+    private RenderTexture2D _target;
+
+    public CanvasTarget()
+    {
+        _target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Width of the target in pixels.</summary>
+    public int Width => _target.Texture.Width;
+
+    /// <summary>Height of the target in pixels.</summary>
+    public int Height => _target.Texture.Height;
+
+    /// <summary>Starts drawing into the canvas, cleared to <paramref name="clear"/>.</summary>
+    public void Begin(RColor clear)
+    {
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(clear);
+        // mirrored elements reverse the winding of their quads: nothing may be culled
+        Rlgl.DisableBackfaceCulling();
+        // colour blends as usual; alpha accumulates towards opaque, so the canvas stays opaque where anything is drawn
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Ends drawing into the canvas.</summary>
+    public void End()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the canvas into the window (inside BeginDrawing/EndDrawing) with bars on the long side.</summary>
+    public void Present(Letterbox box, RColor bars)
+    {
+        // the canvas is opaque: copying it without blending saves reading the window back (which counts in software GL)
+        if (box.OffsetX >= 0.5f || box.OffsetY >= 0.5f) Raylib.ClearBackground(bars);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, 0, Width, -Height); // render textures are stored bottom row first
+        var dst = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The canvas pixels, RGBA, top row first, fully opaque.</summary>
+    public unsafe byte[] ReadPixels()
+    {
+        var img = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref img);
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    /// <summary>Saves the canvas as a PNG file (written atomically); false with a log line when it cannot be written.</summary>
+    public bool SavePng(string path)
+    {
+        try
+        {
+            var png = ImageCodec.EncodePng(Width, Height, ReadPixels());
+            AtomicFile.WriteAllBytes(Path.GetFullPath(path), png);
+            Log.Info("Screenshot saved: " + path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be saved to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+}

@@ -1,0 +1,87 @@
+using Raylib_cs;
+using Zunda.Desktop.Text;
+
+namespace Zunda.Desktop.Rendering;
+
+/// <summary>
+/// Textures of rasterised texts. The pixels come from the text cache (which decides what stays rasterised);
+/// a texture lives as long as its cached text, and is freed early when no frame has drawn it for a while.
+/// </summary>
+public sealed class TextTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public long LastFrame;
+    }
+
+    private readonly TextCache _cache;
+    private readonly Dictionary<RasterizedText, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RasterizedText> _doomed = new();
+    private long _frame;
+
+    public TextTextures(TextCache cache)
+    {
+        _cache = cache;
+        _cache.Evicted += (_, text) => Free(text);
+    }
+
+    /// <summary>Frames a texture may go undrawn before it is freed.</summary>
+    public int UnusedFrames { get; set; } = 600;
+
+    /// <summary>Textures held now.</summary>
+    public int Count => _textures.Count;
+
+    /// <summary>The rasterised text and its texture; false when the text draws nothing.</summary>
+    public unsafe bool Get(in TextRequest request, out RasterizedText text, out Texture2D texture)
+    {
+        text = _cache.Get(request);
+        texture = default;
+        if (text.IsEmpty) return false;
+        if (_textures.TryGetValue(text, out var e))
+        {
+            e.LastFrame = _frame;
+            texture = e.Texture;
+            return true;
+        }
+        fixed (byte* p = text.Rgba)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = text.Width,
+                Height = text.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures[text] = new Entry { Texture = texture, LastFrame = _frame };
+        return true;
+    }
+
+    /// <summary>Ends a frame; every so often frees the textures nobody drew lately.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 30 != 0) return;
+        foreach (var (text, e) in _textures)
+            if (_frame - e.LastFrame > UnusedFrames) _doomed.Add(text);
+        foreach (var t in _doomed) Free(t);
+        _doomed.Clear();
+    }
+
+    private void Free(RasterizedText text)
+    {
+        if (!_textures.Remove(text, out var e)) return;
+        Raylib.UnloadTexture(e.Texture);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
+        _textures.Clear();
+    }
+}

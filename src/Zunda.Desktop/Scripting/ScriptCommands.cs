@@ -1,0 +1,88 @@
+using System.Collections;
+
+namespace Zunda.Desktop.Scripting;
+
+/// <summary>
+/// The commands an automation script may use, by name. The built-in ones are here; others are added with
+/// <see cref="Register"/> before the script is read (a module initializer in this assembly is the simplest place).
+/// A handler is a waiting task stepped once per frame: <c>yield return null</c> waits one frame, a nested
+/// enumerator runs to its end first; when the handler ends, the next line starts on the next frame.
+/// </summary>
+public static class ScriptCommands
+{
+    private static readonly Dictionary<string, Func<ScriptContext, string[], IEnumerator>> _handlers = new(StringComparer.Ordinal);
+
+    static ScriptCommands()
+    {
+        Register("tap", Tap);
+        Register("wait", Wait);
+        Register("screenshot", Screenshot);
+        Register("expect-shown", ExpectShown);
+        Register("expect-log", ExpectLog);
+        Register("quit", Quit);
+    }
+
+    /// <summary>Adds or replaces a command. The handler gets the context and the line's words after the command.</summary>
+    public static void Register(string name, Func<ScriptContext, string[], IEnumerator> handler)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(handler);
+        lock (_handlers) _handlers[name] = handler;
+    }
+
+    /// <summary>The handler of a command, or null when no such command exists.</summary>
+    public static Func<ScriptContext, string[], IEnumerator>? Find(string name)
+    {
+        lock (_handlers) return _handlers.TryGetValue(name, out var h) ? h : null;
+    }
+
+    /// <summary>The names known now, sorted.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get { lock (_handlers) return _handlers.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray(); }
+    }
+
+    private static IEnumerator Tap(ScriptContext ctx, string[] args)
+    {
+        if (!ctx.RequireArgument(out var path)) yield break;
+        ctx.Tap(path);
+    }
+
+    private static IEnumerator Wait(ScriptContext ctx, string[] args)
+    {
+        if (!ctx.RequireArgument(out var text)) yield break;
+        if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
+            || seconds < 0 || double.IsNaN(seconds) || double.IsInfinity(seconds))
+        {
+            ctx.Fail($"wait needs a number of seconds, not \"{text}\"", ScriptContext.BadScriptExitCode);
+            yield break;
+        }
+        yield return ctx.WaitGameSeconds(seconds);
+    }
+
+    private static IEnumerator Screenshot(ScriptContext ctx, string[] args)
+    {
+        if (!ctx.RequireArgument(out var file)) yield break;
+        ctx.Screenshot(file);
+    }
+
+    private static IEnumerator ExpectShown(ScriptContext ctx, string[] args)
+    {
+        if (!ctx.RequireArgument(out var path)) yield break;
+        var e = ctx.Engine.World.FindByName(path, includeInactive: true);
+        if (e == null) ctx.Fail($"expected {path} to be shown, but there is no such element");
+        else if (!e.ActiveInHierarchy) ctx.Fail($"expected {path} to be shown, but it is hidden");
+    }
+
+    private static IEnumerator ExpectLog(ScriptContext ctx, string[] args)
+    {
+        if (!ctx.RequireArgument(out var text)) yield break;
+        if (!ctx.Logs.ContainsPart(text)) ctx.Fail($"expected a log line containing \"{text}\"");
+    }
+
+    private static IEnumerator Quit(ScriptContext ctx, string[] args)
+    {
+        ctx.Quit();
+        yield break;
+    }
+}

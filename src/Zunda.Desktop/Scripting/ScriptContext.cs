@@ -1,0 +1,99 @@
+using System.Collections;
+using Zunda.Platform;
+
+namespace Zunda.Desktop.Scripting;
+
+/// <summary>What a script command can reach: the engine, the log so far, taps, screenshots, waits, and the run's end.</summary>
+public sealed class ScriptContext
+{
+    /// <summary>Exit code of a script whose expectation failed.</summary>
+    public const int FailedExitCode = 1;
+
+    /// <summary>Exit code of a script that cannot run (unknown command, missing or malformed argument).</summary>
+    public const int BadScriptExitCode = 2;
+
+    private readonly Action<string> _screenshot;
+
+    public ScriptContext(Engine engine, MemoryLogSink logs, Action<string> screenshot)
+    {
+        Engine = engine;
+        Logs = logs;
+        _screenshot = screenshot;
+    }
+
+    /// <summary>The engine the script drives.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>Every log line written so far in this run.</summary>
+    public MemoryLogSink Logs { get; }
+
+    /// <summary>The line being run.</summary>
+    public ScriptLine Line { get; internal set; } = new(0, "", "", []);
+
+    /// <summary>True once a command asked the run to end.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Set when the script failed: the exit code of the run.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>Why the script failed.</summary>
+    public string? FailureMessage { get; private set; }
+
+    /// <summary>True when the script must not go on.</summary>
+    public bool Finished => QuitRequested || ExitCode != null;
+
+    /// <summary>Ends the run successfully.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Ends the run with an error message naming the current line.</summary>
+    public void Fail(string message, int exitCode = FailedExitCode)
+    {
+        if (ExitCode != null) return;
+        FailureMessage = $"Script line {Line.Number} ({Line.Command}): {message}";
+        ExitCode = exitCode;
+        Log.Error(FailureMessage);
+    }
+
+    /// <summary>The rest of the line; fails the script when the command was given none.</summary>
+    public bool RequireArgument(out string argument)
+    {
+        argument = Line.Argument;
+        if (argument.Length > 0) return true;
+        Fail($"{Line.Command} needs an argument", BadScriptExitCode);
+        return false;
+    }
+
+    /// <summary>Taps an element by path as a player would; a refused tap is logged and false returned.</summary>
+    public bool Tap(string path)
+    {
+        var e = Engine.World.FindByName(path, includeInactive: true);
+        if (e == null)
+        {
+            Log.Info($"Tap refused: {path} (not found)");
+            return false;
+        }
+        if (!Engine.Input.TapElement(e, out var reason))
+        {
+            Log.Info($"Tap refused: {path} ({reason})");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Saves the canvas as it is drawn at the end of this frame.</summary>
+    public void Screenshot(string file) => _screenshot(file);
+
+    /// <summary>A wait of <paramref name="seconds"/> on the game clock (scaled time), counted from its first step.</summary>
+    public IEnumerator WaitGameSeconds(double seconds)
+    {
+        double end = Engine.Clock.Time + seconds;
+        do yield return null;
+        while (Engine.Clock.Time < end - 1e-6);
+    }
+
+    /// <summary>Waits until the condition holds, one check a frame.</summary>
+    public IEnumerator WaitUntil(Func<bool> condition)
+    {
+        while (!condition()) yield return null;
+    }
+}

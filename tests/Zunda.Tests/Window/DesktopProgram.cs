@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Zunda.Platform;
+using Zunda.Tests.Support;
+
+namespace Zunda.Tests.Window;
+
+/// <summary>Runs the built game as a child process (under the current display) and collects what it left behind.</summary>
+public sealed class DesktopProgram : IDisposable
+{
+    public DesktopProgram()
+    {
+        Dir = new TempDir();
+        DataDir = Dir.File("data");
+    }
+
+    public TempDir Dir { get; }
+
+    /// <summary>The --data-dir of the run.</summary>
+    public string DataDir { get; }
+
+    /// <summary>The game's program file beside the tests.</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "Zunda.Desktop.dll");
+            if (!File.Exists(path)) throw new FileNotFoundException("the game is not built beside the tests", path);
+            return path;
+        }
+    }
+
+    /// <summary>Writes a script file and gives its path.</summary>
+    public string Script(params string[] lines)
+    {
+        var path = Dir.File("script.txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>Runs the game with the arguments (no --data-dir added) and waits for it to end.</summary>
+    public Result RunRaw(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Dir.Path,
+        };
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not end within two minutes: " + string.Join(' ', args));
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Runs the game on a fresh data folder with a fixed seed.</summary>
+    public Result Run(params string[] args) => RunRaw(["--data-dir", DataDir, "--seed", "7", .. args]);
+
+    /// <summary>A screenshot the run wrote.</summary>
+    public static Picture Png(string path)
+    {
+        Assert.True(File.Exists(path), "no screenshot at " + path);
+        var pic = ImageCodec.DecodePng(File.ReadAllBytes(path), Path.GetFileName(path));
+        Assert.NotNull(pic);
+        return pic;
+    }
+
+    /// <summary>Distinct colours in a picture.</summary>
+    public static int DistinctColours(Picture p)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < p.Rgba.Length; i += 4)
+            seen.Add(p.Rgba[i] << 16 | p.Rgba[i + 1] << 8 | p.Rgba[i + 2]);
+        return seen.Count;
+    }
+
+    /// <summary>The colour at a canvas point (origin centre, y up) of a 1920×1080 screenshot.</summary>
+    public static (byte R, byte G, byte B) At(Picture p, float x, float y)
+    {
+        int px = (int)(x + p.Width / 2f), py = (int)(p.Height / 2f - y);
+        int i = (py * p.Width + px) * 4;
+        return (p.Rgba[i], p.Rgba[i + 1], p.Rgba[i + 2]);
+    }
+
+    public void Dispose() => Dir.Dispose();
+}

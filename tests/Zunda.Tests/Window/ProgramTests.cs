@@ -1,0 +1,96 @@
+namespace Zunda.Tests.Window;
+
+/// <summary>The game as a player starts it: command line, exit codes, scripts, screenshots, log and bench output.</summary>
+[Collection("window")]
+public class ProgramTests
+{
+    [Theory]
+    [InlineData(new[] { "--fly" }, "Unknown option: --fly")]
+    [InlineData(new[] { "--asset-url", "http://pictures.example/" }, "--asset-url refused")]
+    [InlineData(new[] { "--frames", "none" }, "--frames needs a positive whole number")]
+    public void A_bad_command_line_ends_with_code_2_before_any_window(string[] args, string message)
+    {
+        using var run = new DesktopProgram();
+        var r = run.RunRaw(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+        Assert.Contains("--data-dir DIR", r.Stderr);
+    }
+
+    [Fact]
+    public void A_script_with_an_unknown_command_or_missing_file_is_refused_before_any_window()
+    {
+        using var run = new DesktopProgram();
+        var r = run.Run("--script", run.Script("# comment", "wait 1", "", "fly Menu"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Unknown script command \"fly\" on line 4", r.Stderr);
+        r = run.Run("--script", run.Dir.File("absent.txt"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("cannot be read", r.Stderr);
+    }
+
+    private static bool Near((byte R, byte G, byte B) got, (byte R, byte G, byte B) want) =>
+        Math.Abs(got.R - want.R) <= 6 && Math.Abs(got.G - want.G) <= 6 && Math.Abs(got.B - want.B) <= 6;
+
+    [WindowFact]
+    public void A_script_drives_the_game_and_its_screenshots_show_the_screen()
+    {
+        using var run = new DesktopProgram();
+        var during = run.Dir.File("during.png");
+        var atEnd = run.Dir.File("shots/end.png");
+        var r = run.Run("--screenshot", atEnd, "--script", run.Script(
+            "# a fresh install first asks for the form factor",
+            "wait 1",
+            "expect-shown Device/Phone",
+            "screenshot " + during,
+            "tap Device/Phone",
+            "wait 2",
+            "expect-shown DirectOptions/Pages/Page1",
+            "tap Menu/Nowhere",
+            "expect-log Tap refused: Menu/Nowhere (not found)",
+            "quit"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        foreach (var file in new[] { during, atEnd })
+        {
+            var shot = DesktopProgram.Png(file);
+            Assert.Equal((1920, 1080), (shot.Width, shot.Height));
+            Assert.True(DesktopProgram.DistinctColours(shot) > 30, "a screenshot with a handful of colours is blank");
+            Assert.Equal((byte)255, shot.Rgba[3]);
+        }
+        // the chooser's tablet card shows its screen; after the choice the first-settings panel covers the middle
+        var chooser = DesktopProgram.At(DesktopProgram.Png(during), -300, 50);
+        Assert.True(Near(chooser, (0x6A, 0x5F, 0xE0)), $"device chooser screen colour, got {chooser}");
+        var panel = DesktopProgram.At(DesktopProgram.Png(atEnd), -600, 0);
+        Assert.True(Near(panel, (0xF4, 0xF3, 0xFA)), $"first-settings panel colour, got {panel}");
+        var log = File.ReadAllText(Path.Combine(run.DataDir, "log.txt"));
+        Assert.Contains("Tap refused: Menu/Nowhere (not found)", log);
+        Assert.Contains("Tap refused: Menu/Nowhere (not found)", r.Stdout);
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.json")), "the choice is kept in the data folder");
+    }
+
+    [WindowFact]
+    public void A_failed_expectation_ends_the_run_with_code_1_and_says_which_line()
+    {
+        using var run = new DesktopProgram();
+        var shot = run.Dir.File("fail.png");
+        var r = run.Run("--screenshot", shot, "--script", run.Script("wait 0.2", "expect-shown Device/NoSuchThing", "quit"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("Script line 2 (expect-shown): expected Device/NoSuchThing to be shown", r.Stderr);
+        DesktopProgram.Png(shot); // the picture of the failing moment is still saved
+    }
+
+    [WindowFact]
+    public void A_frame_count_ends_the_run_and_bench_reports_its_figures()
+    {
+        using var run = new DesktopProgram();
+        var shot = run.Dir.File("frames.png");
+        var r = run.Run("--frames", "30", "--bench", "--offline", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        DesktopProgram.Png(shot);
+        Assert.Matches(@"(?m)^startup: \d+ ms \(process start to first frame", r.Stdout);
+        Assert.Matches(@"(?m)^frame work p50: \d+\.\d\d ms$", r.Stdout);
+        Assert.Matches(@"(?m)^frame work p99: \d+\.\d\d ms$", r.Stdout);
+        Assert.Matches(@"(?m)^peak memory: \d+\.\d MiB$", r.Stdout);
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "log.txt")));
+    }
+}

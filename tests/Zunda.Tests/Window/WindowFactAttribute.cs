@@ -1,0 +1,15 @@
+namespace Zunda.Tests.Window;
+
+/// <summary>A test that opens a window: skipped, with the reason, where there is no X display to open it on.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No X display (DISPLAY is unset): run the tests under xvfb-run -a";
+    }
+}
+
+/// <summary>Tests that open windows share Raylib's global state and the display: one at a time, alone.</summary>
+[CollectionDefinition("window", DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<CanvasWindow> { }
