@@ -1,0 +1,13 @@
+using Zunda.Platform;
+
+namespace Zunda.Tests.Shell;
+
+/// <summary>Captures the log lines written while it lives.</summary>
+public sealed class LogCapture : IDisposable
+{
+    public LogCapture() => Log.AddSink(Sink);
+
+    public MemoryLogSink Sink { get; } = new();
+
+    public void Dispose() => Log.RemoveSink(Sink);
+}
