@@ -65,6 +65,7 @@ public sealed class EndScreen : Component
 
         var result = AM.gameresult switch { "victory" => "victory", "defeat" => "defeat", _ => "abandon" };
         PPP.Text(Named("Victory"), result, "");
+        PPP.Text2(Named("Score"), AM.playerPoints.ToString(CultureInfo.InvariantCulture) + " - " + AM.advPoints.ToString(CultureInfo.InvariantCulture), "");
 
         StartEventQueue();
 
