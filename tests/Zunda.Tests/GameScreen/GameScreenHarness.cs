@@ -81,6 +81,47 @@ public sealed class GameScreenHarness : IDisposable
         return true;
     }
 
+    // ---- arranging a position ----
+
+    /// <summary>Puts a resting pawn on a path position of its side, in the rules and on screen.</summary>
+    public void Place(string pawnName, int position)
+    {
+        var ui = UI!;
+        var pawn = Game.FindPawn(pawnName) ?? throw new InvalidOperationException("no pawn " + pawnName);
+        Game.TeleportToStart(pawn, position);
+        ui.ViewOf(pawn)!.TeleportTo(ui.SquareElement(Game.Cases(pawn)[position])!);
+    }
+
+    /// <summary>The next throw of <paramref name="side"/> gives <paramref name="value"/> (pooled throw modes only).</summary>
+    public void ForceThrow(string side, params int[] values)
+    {
+        var pool = side == ZundaNames.Player1 ? Game.pool1 : Game.pool2;
+        pool.Clear();
+        pool.AddRange(values);
+    }
+
+    /// <summary>Taps an element by path as a player would, then runs one frame; false when the tap was refused.</summary>
+    public bool Tap(string path)
+    {
+        bool ok = Host.Tap(path);
+        Host.Step();
+        return ok;
+    }
+
+    public void TapThrow() => Assert.True(Tap(ThrowPath), "throw refused: " + LastLines());
+
+    public const string ThrowPath = "Canvas/Dice/ThrowButton";
+    public const string SkipPath = "Canvas/Dice/SkipButton";
+
+    public static string PawnPath(string name) => "Board/Pawns/" + name;
+
+    /// <summary>Runs until no pawn moves any more.</summary>
+    public void RunUntilStill(double maxGameSeconds = 20) =>
+        Assert.True(RunUntil(() => !UI!.AnyPawnMoving, maxGameSeconds), "pawns never stopped: " + LastLines());
+
+    /// <summary>Game time now.</summary>
+    public double Now => Engine.Clock.Time;
+
     public string LastLines(int n = 8) => string.Join(" | ", Logs.Entries.TakeLast(n).Select(e => e.Text));
 
     public void Dispose() => App.Dispose();

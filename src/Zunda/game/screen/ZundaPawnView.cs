@@ -104,6 +104,7 @@ public sealed class ZundaPawnView : Component
         var square = ui.game.CasesOf(pawn.owner)[i];
         if (ui.SquareElement(square) is { } e) steps.Enqueue(e);
         MovePawn();
+        if (canMove) AM.isMoving = true;
         StartCoroutine(DoneInitializing());
     }
 
@@ -134,6 +135,7 @@ public sealed class ZundaPawnView : Component
         speed = stepSpeed;
         canMove = false;
         MovePawn();
+        if (canMove) AM.isMoving = true;
     }
 
     /// <summary>Starts the next step of a walk: hides the skip button and heads for the next square.</summary>
@@ -154,6 +156,7 @@ public sealed class ZundaPawnView : Component
         canMove = false;
         target = home;
         canGo = true;
+        AM.isMoving = true;
     }
 
     /// <summary>True when the pawn walks or flies, or still has to start its placement.</summary>
@@ -167,7 +170,7 @@ public sealed class ZundaPawnView : Component
             if (StepTowardsTarget())
             {
                 canGo = false;
-                AM.isMoving = false;
+                StillMoving();
                 CheckUI();
                 ui?.OnDirectArrived(this);
             }
@@ -177,13 +180,13 @@ public sealed class ZundaPawnView : Component
         AM.isMoving = true;
         if (!StepTowardsTarget()) return;
         canMove = false;
-        AM.isMoving = false;
         if (steps.Count > 0)
         {
             PutSize();
             MovePawn();
             return;
         }
+        StillMoving();
         PutSize();
         if (whitemove)
         {
@@ -193,6 +196,14 @@ public sealed class ZundaPawnView : Component
         }
         CheckUI();
         ui?.OnPawnArrived(this);
+    }
+
+    // The flag stays set while any pawn still walks or flies: a captured pawn landing before its
+    // captor arrives does not make the board look still.
+    private void StillMoving()
+    {
+        CheckUI();
+        AM.isMoving = ui?.AnyPawnMoving ?? false;
     }
 
     /// <summary>Moves towards the target by at most speed × frame time, never past it; true once there.</summary>

@@ -1,0 +1,40 @@
+using System.Collections;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Zunda.Desktop.Scripting;
+using Zunda.Game.Screen;
+using Zunda.Platform;
+
+namespace Zunda.Desktop;
+
+/// <summary>
+/// The script command "autoplay SECONDS": for up to that much game time, plays the people's side of the
+/// game on screen through ordinary taps (both sides in a local game), until the game is decided.
+/// </summary>
+internal static class Autoplay
+{
+    public const string Command = "autoplay";
+
+    [ModuleInitializer]
+    internal static void Register() => ScriptCommands.Register(Command, Run);
+
+    private static IEnumerator Run(ScriptContext ctx, string[] args)
+    {
+        if (!ctx.RequireArgument(out var text)) yield break;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || seconds < 0 || double.IsNaN(seconds) || double.IsInfinity(seconds))
+        {
+            ctx.Fail($"{Command} needs a number of seconds, not \"{text}\"", ScriptContext.BadScriptExitCode);
+            yield break;
+        }
+        var player = new AutoPlayer(ctx.Engine);
+        double end = ctx.Engine.Clock.Time + seconds;
+        while (ctx.Engine.Clock.Time < end - 1e-6 && !player.Finished)
+        {
+            player.Step();
+            yield return null;
+        }
+        Log.Info($"{Command}: {player.Throws} throws, {player.PawnTaps} pawn taps, {player.Skips} skips"
+            + (player.Finished ? ", game decided" : ", time up"));
+    }
+}
