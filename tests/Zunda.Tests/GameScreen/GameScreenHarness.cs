@@ -108,6 +108,16 @@ public sealed class GameScreenHarness : IDisposable
         return ok;
     }
 
+    /// <summary>Clicks where the pawn is drawn (the topmost pawn there takes it, as with a mouse), then runs one frame.</summary>
+    public bool TapPawn(string name)
+    {
+        var e = App.Find(PawnPath(name)) ?? throw new InvalidOperationException("no pawn element " + name);
+        var point = System.Numerics.Vector2.Transform(System.Numerics.Vector2.Zero, App.World.CanvasMatrix(e));
+        var hit = Engine.Input.TapAt(point);
+        Host.Step();
+        return hit != null;
+    }
+
     public void TapThrow() => Assert.True(Tap(ThrowPath), "throw refused: " + LastLines());
 
     public const string ThrowPath = "Canvas/Dice/ThrowButton";
