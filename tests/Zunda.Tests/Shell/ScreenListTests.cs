@@ -1,6 +1,7 @@
 using Zunda.Platform;
 using Zunda.Shell;
 using Zunda.Tests.Support;
+using Zunda.Text;
 using TextComponent = Zunda.Platform.Text;
 
 namespace Zunda.Tests.Shell;
@@ -170,6 +171,44 @@ public class ScreenListTests
         Assert.False(ZundaApp.Back(app.Engine));
         Assert.True(app.Logs.Contains("No back control is shown"));
         Assert.True(app.IsShown("Menu"));
+    }
+
+    [Fact]
+    public void Leaving_the_offline_state_rebuilds_the_first_screen_or_shows_the_choice_when_no_form_factor_is_known()
+    {
+        using (var app = Installed("tablet"))
+        {
+            var menu = app.Find("Menu")!;
+            PPP.LoginFromOffline();
+            app.Host!.RunFrames(2);
+            Assert.True(menu.IsDestroyed);
+            Assert.Equal("tMenu", ShownScreen(app).AssetName);
+        }
+
+        using (var fresh = new AppHarness().Boot())
+        {
+            Assert.True(fresh.RunUntil(() => fresh.IsShown("Device/Phone")));
+            fresh.Find("Device/Phone")!.SetActive(false);
+            fresh.Find("Device/Tablet")!.SetActive(false);
+            PPP.LoginFromOffline();
+            fresh.Host!.Step();
+            Assert.True(fresh.IsShown("Device/Phone") && fresh.IsShown("Device/Tablet"));
+            Assert.Empty(fresh.World.FindAllWithTag("menus"));
+        }
+    }
+
+    [Fact]
+    public void The_waiting_overlay_turns_opaque_and_back_and_keeps_its_own_mark_colour()
+    {
+        using var app = Installed("phone");
+        var group = app.Find("WaitPanel")!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.alpha);
+        AM.WaitPanel(true);
+        Assert.Equal(1f, group.alpha);
+        AM.WaitPanel(false);
+        Assert.Equal(0f, group.alpha);
+        Assert.Equal(Color.FromHex("#55538C"), app.Find("WaitPanel/BGs/Shade")!.GetComponent<Image>()!.color);
+        Assert.NotEqual(Color.FromHex("#55538C"), app.Find("WaitPanel/BGs/Wait")!.GetComponent<Image>()!.color);
     }
 
     [Fact]
