@@ -1,0 +1,18 @@
+using System.Runtime.CompilerServices;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Running;
+
+namespace Zunda.Benchmarks;
+
+public static class Program
+{
+    public static void Main(string[] args)
+    {
+        // Reports go beside this project, not into whatever folder the run was started from.
+        var config = DefaultConfig.Instance.WithArtifactsPath(Path.Combine(ProjectFolder(), "BenchmarkDotNet.Artifacts"));
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+    }
+
+    private static string ProjectFolder([CallerFilePath] string source = "") =>
+        Path.GetDirectoryName(source) is { Length: > 0 } dir && Directory.Exists(dir) ? dir : Directory.GetCurrentDirectory();
+}
