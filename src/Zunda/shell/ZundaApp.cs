@@ -12,6 +12,9 @@ public static class ZundaApp
     /// <summary>The element name every screen gives its back control.</summary>
     public const string BackName = "Back";
 
+    /// <summary>The other name some screens give their back control.</summary>
+    public const string BackButtonName = "BackButton";
+
     /// <summary>
     /// Reads the string tables and builds the first view. Its top-level elements become roots of their own
     /// (so scripts address them as "Device/Phone", "DirectOptions/Continue"), and live for the whole run.
@@ -43,7 +46,7 @@ public static class ZundaApp
         var roots = engine.World.RootsInDrawOrder();
         for (int i = roots.Count - 1; i >= 0; i--)
         {
-            var back = roots[i].SelfAndDescendants().FirstOrDefault(e => e.Name == BackName && e.ActiveInHierarchy);
+            var back = roots[i].SelfAndDescendants().FirstOrDefault(e => (e.Name == BackName || e.Name == BackButtonName) && e.ActiveInHierarchy);
             if (back == null) continue;
             if (engine.Input.TapElement(back, out var reason)) return true;
             Log.Info(ShellLog.BackRefused(back.Path, reason));
