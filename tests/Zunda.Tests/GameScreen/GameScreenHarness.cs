@@ -22,6 +22,8 @@ public sealed class GameScreenHarness : IDisposable
             ["deviceType"] = deviceType,
             ["setup2"] = "done",
             ["playername"] = "Tester",
+            // the one-time speed reset has run, so a stored pawn speed stays as the test wrote it
+            ["resetSpeed21"] = "yes",
         };
         foreach (var (k, v) in settings ?? new Dictionary<string, string>()) stored[k] = v;
         App.WriteSettings(stored.ToJsonString());
