@@ -1,0 +1,65 @@
+using Zunda.Game;
+using Zunda.Game.Screen;
+using Zunda.Platform;
+using Zunda.Shell;
+
+namespace Zunda.Tests.GameScreen;
+
+/// <summary>Giving up: the question hides the board, "No" brings back exactly what was there, "Yes" ends the game as abandoned.</summary>
+[Collection("engine")]
+public class AbandonTests
+{
+    [Fact]
+    public void No_restores_exactly_what_was_shown_and_the_game_goes_on()
+    {
+        using var h = new GameScreenHarness();
+        var ui = h.Enter();
+        var hiddenBefore = h.App.Find(GameScreenHarness.PawnPath("Cone3"))!;
+        hiddenBefore.SetActive(false);
+
+        Assert.True(h.Tap("Canvas/MoveButtons/Abandon"));
+        Assert.True(h.App.IsShown("Canvas/AbandonScreen"));
+        Assert.All(ui.pawns1.Concat(ui.pawns2), p => Assert.False(p.ActiveInHierarchy));
+        foreach (var i in new[] { 2, 3, 4 })
+            Assert.NotEqual("", ui.abandon!.GetChild(i)!.GetComponent<Zunda.Platform.Text>()!.text);
+        // the question covers the throw button
+        Assert.False(h.Tap(GameScreenHarness.ThrowPath));
+
+        Assert.True(h.Tap("Canvas/AbandonScreen/No"));
+        Assert.False(h.App.IsShown("Canvas/AbandonScreen"));
+        Assert.False(hiddenBefore.ActiveSelf);
+        Assert.All(ui.pawns1.Concat(ui.pawns2).Where(p => p != hiddenBefore), p => Assert.True(p.ActiveInHierarchy));
+        Assert.False(ui.gameOver);
+        h.TapThrow();
+        Assert.True(h.Game.hasThrown);
+    }
+
+    [Theory]
+    [InlineData(4, 3)]
+    [InlineData(0, 0)]
+    public void Yes_lowers_the_level_at_once_records_abandon_and_opens_the_end_screen(int level, int after)
+    {
+        using var h = new GameScreenHarness();
+        h.Engine.Settings.SetInt("adaptivedifficulty", level);
+        var ui = h.Enter();
+        Assert.True(h.Tap("Canvas/MoveButtons/Abandon"));
+        Assert.True(h.Host.Tap("Canvas/AbandonScreen/Yes"));
+        Assert.Equal(after, h.Engine.Settings.GetInt("adaptivedifficulty"));
+        Assert.True(ui.gameOver);
+        Assert.True(h.Logs.Contains(ZundaLogLines.WaitAbandon));
+        Assert.Equal("", AM.gameresult);
+
+        Assert.True(h.RunUntil(() => AM.gameresult != "", 2));
+        Assert.Equal(ZundaNames.Abandon, AM.gameresult);
+        Assert.Equal(after, h.Engine.Settings.GetInt("adaptivedifficulty"));
+        Assert.True(h.App.IsShown("Canvas/TitleScreen"));
+        Assert.Equal(GameScreenNames.GameOverText, ui.vsscreen!.GetChild(2)!.GetComponent<Zunda.Platform.Text>()!.text);
+        Assert.False(ui.vsscreen.GetChild(0)!.ActiveSelf);
+        Assert.Contains(h.App.Audio.Plays, p => p.Clip == "gameover");
+
+        var endLayout = AM.instance!.menus[AM.EndGame];
+        Assert.True(h.RunUntil(() => h.App.World.Roots.Any(r => r.AssetName == endLayout), 4));
+        Assert.True(ui.IsDestroyed);
+        Assert.False(AM.hasScene);
+    }
+}
