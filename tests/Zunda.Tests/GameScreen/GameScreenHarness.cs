@@ -13,7 +13,7 @@ namespace Zunda.Tests.GameScreen;
 /// </summary>
 public sealed class GameScreenHarness : IDisposable
 {
-    public GameScreenHarness(IDictionary<string, string>? settings = null, bool withServer = false, bool offline = true, int seed = 7,
+    public GameScreenHarness(Dictionary<string, string>? settings = null, bool withServer = false, bool offline = true, int seed = 7,
         string deviceType = "phone")
     {
         App = new AppHarness(withServer: withServer, seed: seed, offline: offline);

@@ -1,0 +1,165 @@
+using Zunda.Game;
+using Zunda.Game.Screen;
+using Zunda.Platform;
+using Zunda.Shell;
+using Zunda.Tests.Support;
+
+namespace Zunda.Tests.GameScreen;
+
+/// <summary>Dressing the board, pawns, nameplates and dice from the chosen styles, through the picture cache or the built-in copy.</summary>
+[Collection("engine")]
+public class DressingTests
+{
+    private static byte[] Shipped(GameScreenHarness h, string rel) => File.ReadAllBytes(Path.Combine(h.App.AssetsRoot, "GameData", rel));
+
+    private static void Cache(GameScreenHarness h, string rel)
+    {
+        var file = Path.Combine(h.App.DataPath, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, Shipped(h, rel));
+    }
+
+    private static bool Cached(GameScreenHarness h, string rel) => File.Exists(Path.Combine(h.App.DataPath, rel));
+
+    private static GameScreenHarness Online(LoopbackServer server, Dictionary<string, string>? settings = null)
+    {
+        var h = new GameScreenHarness(settings, offline: false);
+        h.Engine.Options.AssetBaseUrl = server.BaseUrl;
+        return h;
+    }
+
+    private static Picture? PictureOf(Element? e) => e?.GetComponent<Image>()?.picture;
+
+    [Fact]
+    public void A_first_game_fetches_the_board_shows_the_built_in_nameplate_and_fetches_both_dice_faces()
+    {
+        using var server = new LoopbackServer();
+        using var h = Online(server);
+        foreach (var rel in new[] { "Boards/zunda/light.png", "Dice/Tetra/dw1.png", "Dice/Tetra/db1.png", "NP/light.png" })
+            server.Serve("/GameData/" + rel, Shipped(h, rel));
+        var ui = h.Enter();
+
+        Assert.Equal(new[] { "/GameData/Boards/zunda/light.png", "/GameData/Dice/Tetra/dw1.png", "/GameData/Dice/Tetra/db1.png" },
+            server.Requests.Where(r => r.StartsWith("/GameData/")));
+        Assert.True(Cached(h, "Boards/zunda/light.png"));
+        Assert.False(Cached(h, "NP/light.png"));
+        Assert.Equal("light", PictureOf(ui.Element)!.Name);
+        Assert.Equal("dw1", ui.dicemodel1!.Name);
+        Assert.Equal("db1", ui.dicemodel0!.Name);
+        Assert.Same(h.Engine.Assets.LoadPicture("Boards/light"), PictureOf(ui.nameplate1));
+        Assert.False(h.Logs.ContainsPart("built-in copy"));
+    }
+
+    [Fact]
+    public void Cached_pictures_cost_no_request_and_a_missing_black_face_is_fetched_twice_before_the_dice_appear()
+    {
+        using var server = new LoopbackServer();
+        using var h = Online(server);
+        Cache(h, "Boards/zunda/light.png");
+        Cache(h, "Dice/Tetra/dw1.png");
+        server.Serve("/GameData/Dice/Tetra/db1.png", Shipped(h, "Dice/Tetra/db1.png"));
+        var ui = h.Enter();
+        Assert.Equal(new[] { "/GameData/Dice/Tetra/db1.png", "/GameData/Dice/Tetra/db1.png" }, server.Requests.Where(r => r.StartsWith("/GameData/")));
+        Assert.Equal("db1", ui.dicemodel0!.Name);
+    }
+
+    [Fact]
+    public void A_white_face_the_server_lacks_is_asked_for_once_and_the_dice_come_from_the_built_in_copy()
+    {
+        using var server = new LoopbackServer();
+        using var h = Online(server, new() { ["activeDice"] = "2" });
+        Cache(h, "Boards/zunda/light.png");
+        server.Serve("/GameData/Dice/Tetra/db2.png", Shipped(h, "Dice/Tetra/db2.png"));
+        var ui = h.Enter();
+        h.RunUntil(() => false, 10);
+        Assert.Equal(1, server.Count("/GameData/Dice/Tetra/dw2.png"));
+        Assert.Equal("dw2", ui.dicemodel1!.Name);
+        Assert.Equal("db2", ui.dicemodel0!.Name);
+        Assert.True(h.Logs.Contains(GameScreenLog.BuiltInCopy("Dice/Tetra/dw2.png")));
+        Assert.True(h.App.IsShown(GameScreenHarness.ThrowPath));
+    }
+
+    [Fact]
+    public void Offline_with_an_empty_cache_every_item_is_dressed_from_the_built_in_copy_and_the_game_plays()
+    {
+        using var h = new GameScreenHarness(new() { ["activeBoard"] = "dark", ["activeDice"] = "izunda" });
+        var ui = h.Enter();
+        Assert.Equal("dark", PictureOf(ui.Element)!.Name);
+        Assert.Equal("dwizunda", ui.dicemodel1!.Name);
+        Assert.Equal("dbizunda", ui.dicemodel0!.Name);
+        Assert.NotNull(PictureOf(ui.nameplate1));
+        Assert.NotNull(PictureOf(ui.nameplate2));
+        Assert.True(h.Logs.Contains(GameScreenLog.BuiltInCopy("Boards/zunda/dark.png")));
+        Assert.All(ui.dice.Take(ui.amountDice), d => Assert.Equal("dwizunda", PictureOf(d)!.Name));
+        Assert.False(h.App.IsShown("Canvas/TitleScreen"));
+        Assert.True(h.PlayToEnd(new AutoPlayer(h.Engine)), h.LastLines());
+    }
+
+    [Theory]
+    [InlineData("light", "2")]
+    [InlineData("dark", "1")]
+    [InlineData("1", "1")]
+    [InlineData("2", "2")]
+    [InlineData("improvised", "improvised")]
+    public void The_stored_dice_style_gives_its_two_faces(string stored, string diceName)
+    {
+        using var h = new GameScreenHarness(new() { ["activeDice"] = stored });
+        h.Engine.Settings.SetString("activeDice", stored);
+        var ui = h.Enter();
+        Assert.Equal("dw" + diceName, ui.dicemodel1!.Name);
+        Assert.Equal("db" + diceName, ui.dicemodel0!.Name);
+    }
+
+    [Theory]
+    [InlineData("dark", "light")]
+    [InlineData("izunda", "iboard")]
+    [InlineData("improvised", "improvised")]
+    [InlineData("NPimprovised", "improvised")]
+    public void The_stored_nameplate_style_gives_its_picture(string stored, string picture)
+    {
+        using var h = new GameScreenHarness();
+        h.Engine.Settings.SetString("activeNameplate", stored);
+        Cache(h, "NP/" + picture + ".png");
+        var ui = h.Enter();
+        Assert.Equal(picture, PictureOf(ui.nameplate1)!.Name);
+        Assert.Equal(picture, PictureOf(ui.nameplate2)!.Name);
+    }
+
+    [Fact]
+    public void The_nameplates_show_names_sides_pawns_and_the_emphasis_swaps_back_and_forth()
+    {
+        using var h = new GameScreenHarness(new() { ["activePawn1"] = "izundaA", ["activePawn2"] = "darkB" });
+        var ui = h.Enter();
+        string TextOf(Element? e) => e!.GetComponent<Zunda.Platform.Text>()!.text;
+        Assert.Equal("Tester", TextOf(ui.nameplate1!.GetChild(0)));
+        Assert.Equal(AM.opponentName, TextOf(ui.nameplate2!.GetChild(0)));
+        Assert.NotEqual("", AM.opponentName);
+        Assert.NotEqual(GameScreenNames.UnknownName, AM.opponentName);
+        Assert.Equal("1", TextOf(ui.nameplate1.GetChild(1)));
+        Assert.Equal("2", TextOf(ui.nameplate2.GetChild(1)));
+        Assert.Equal("iboardA", ui.pawnmodel1!.Name);
+        Assert.Equal("darkB", ui.pawnmodel2!.Name);
+        Assert.Same(ui.pawnmodel1, PictureOf(ui.nameplate1.GetChild(2)));
+        Assert.All(ui.pawns2, p => Assert.Same(ui.pawnmodel2, PictureOf(p)));
+
+        float Alpha(Element e) => e.GetComponent<CanvasGroup>()!.alpha;
+        Assert.Equal((1f, 0.5f), (Alpha(ui.nameplate1), Alpha(ui.nameplate2)));
+        ui.SwitchNameplate();
+        Assert.Equal((0.5f, 1f), (Alpha(ui.nameplate1), Alpha(ui.nameplate2)));
+        ui.SwitchNameplate();
+        Assert.Equal((1f, 0.5f), (Alpha(ui.nameplate1), Alpha(ui.nameplate2)));
+    }
+
+    [Fact]
+    public void A_challenge_game_is_dressed_in_the_neutral_look_whatever_was_chosen()
+    {
+        using var h = new GameScreenHarness(new() { ["activeBoard"] = "dark", ["activePawn1"] = "darkA", ["activeDice"] = "2", ["activeNameplate"] = "improvised" });
+        var ui = h.Enter(ZundaNames.ModeChallenge);
+        Assert.Equal("", PictureOf(ui.Element)!.Name);
+        Assert.Equal("A", ui.pawnmodel1!.Name);
+        Assert.Equal("B", ui.pawnmodel2!.Name);
+        Assert.Equal("dw", ui.dicemodel1!.Name);
+        Assert.Equal("db", ui.dicemodel0!.Name);
+        Assert.Equal(AM.opponentName, h.Engine.Get<Zunda.Text.StringTables>()!.GetLocalizedString("MyStrings", "heroname"));
+    }
+}
