@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Zunda.Desktop.Rendering;
 using Zunda.Platform;
+using Zunda.Shell;
 
 namespace Zunda.Desktop;
 
@@ -54,6 +55,19 @@ public sealed partial class DesktopHost
             Raylib.ToggleBorderlessWindowed();
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
+    }
+
+    // characters typed this frame go to the text entry that has the focus
+    private static void HandleTyping()
+    {
+        var entry = TextInput.Focused;
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (entry == null || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;
+            entry.Append(char.ConvertFromUtf32(cp));
+        }
+        if (entry != null && (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)))
+            entry.Backspace();
     }
 
     private void HandlePointer(Engine engine)

@@ -68,15 +68,15 @@ public sealed partial class DesktopHost : IDisposable
             return 1;
         }
 
-        // the picture server and the audio device start while the window opens
-        var server = StartServer(assets);
+        // the picture server, the audio device and the fonts get ready while the window opens
+        var server = Task.Run(() => StartServer(assets));
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
+        var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
 
         OpenWindow();
-        _fonts = new FontSet(Path.Combine(assets, "fonts"));
-        foreach (var missing in _fonts.MissingFiles) Log.Warning("Font file missing: " + missing);
-        _renderer = new CanvasRenderer(new TextCache(new TextRasterizer(_fonts)));
+        (_fonts, var rasterizer) = text.GetAwaiter().GetResult();
+        _renderer = new CanvasRenderer(new TextCache(rasterizer));
         _target = new CanvasTarget();
 
         _server = server.GetAwaiter().GetResult();
@@ -131,6 +131,16 @@ public sealed partial class DesktopHost : IDisposable
         return true;
     }
 
+    private static (FontSet, TextRasterizer) PrepareText(string fontsFolder)
+    {
+        var fonts = new FontSet(fontsFolder);
+        foreach (var missing in fonts.MissingFiles) Log.Warning("Font file missing: " + missing);
+        var rasterizer = new TextRasterizer(fonts);
+        // the first text shaped pays for loading the shaper and compiling the code: pay it here, off the first frame
+        rasterizer.Render(new TextRequest("Zunda", 32f, Bold: true, SmallCaps: true, BoxWidth: 200, BoxHeight: 60, Wrap: true, ShrinkToFit: true));
+        return (fonts, rasterizer);
+    }
+
     private async Task<AssetServerHost?> StartServer(string assets)
     {
         // nothing to serve when every request fails, or when both addresses point elsewhere
@@ -166,6 +176,7 @@ public sealed partial class DesktopHost : IDisposable
             engine.Tick(dt);
             if (back) SafeBack(engine);
             HandlePointer(engine);
+            HandleTyping();
             _script?.Step();
 
             long walked = DrawFrame(engine);

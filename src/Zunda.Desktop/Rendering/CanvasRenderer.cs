@@ -231,8 +231,10 @@ public sealed class CanvasRenderer : IDisposable
         }
         int segments = Math.Clamp((int)(pixelRadius / 3f), 3, 24);
         var centre = Vector2.Transform(Vector2.Zero, m);
+        // the fan's triangles go out as quads with a repeated corner: staying in one drawing mode lets fills
+        // share a draw call with the pictures and texts around them
         Rlgl.SetTexture(_whiteTexture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vector2 first = default, prev = default;
         bool havePrev = false;
@@ -261,6 +263,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(c.X, c.Y);
     }
 

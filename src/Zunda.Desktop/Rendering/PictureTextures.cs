@@ -28,44 +28,49 @@ public sealed class PictureTextures : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>
-    /// The picture's texture, uploading it on first use. Mipmaps are made the first time the picture is drawn
+    /// The picture's texture, uploading it on first use. Mipmaps are added the first time the picture is drawn
     /// <paramref name="minified"/> (well below its size): they keep small pawns smooth, and cost sampling time on
     /// pictures drawn at or above their size, which most backdrops and panels are.
     /// </summary>
-    public unsafe Texture2D Get(Picture picture, bool minified)
+    public Texture2D Get(Picture picture, bool minified)
     {
         if (_entries.TryGetValue(picture.Id, out var e))
         {
             e.LastFrame = _frame;
-            if (minified && !e.Mipmapped) AddMipmaps(e);
+            if (minified && !e.Mipmapped)
+            {
+                Raylib.UnloadTexture(e.Texture);
+                e.Texture = Upload(picture, mipmaps: true);
+                e.Mipmapped = true;
+            }
             return e.Texture;
         }
+        var entry = new Entry { Texture = Upload(picture, minified), Picture = picture, LastFrame = _frame, Mipmapped = minified };
+        _entries[picture.Id] = entry;
+        return entry.Texture;
+    }
+
+    private static unsafe Texture2D Upload(Picture picture, bool mipmaps)
+    {
+        byte[] data = picture.Rgba;
+        int levels = 1;
+        if (mipmaps) (data, levels) = MipChain.Build(picture.Rgba, picture.Width, picture.Height);
         Texture2D tex;
-        fixed (byte* p = picture.Rgba)
+        fixed (byte* p = data)
         {
             var img = new Raylib_cs.Image
             {
                 Data = p,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var entry = new Entry { Texture = tex, Picture = picture, LastFrame = _frame };
-        _entries[picture.Id] = entry;
-        if (minified) AddMipmaps(entry);
-        return entry.Texture;
-    }
-
-    private static void AddMipmaps(Entry e)
-    {
-        e.Mipmapped = true;
-        Raylib.GenTextureMipmaps(ref e.Texture);
-        if (e.Texture.Mipmaps > 1) Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+        return tex;
     }
 
     /// <summary>Ends a frame; every so often frees the textures of released or long-unused pictures.</summary>

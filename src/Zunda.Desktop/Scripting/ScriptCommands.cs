@@ -1,4 +1,5 @@
 using System.Collections;
+using Zunda.Platform;
 
 namespace Zunda.Desktop.Scripting;
 
@@ -19,6 +20,7 @@ public static class ScriptCommands
         Register("screenshot", Screenshot);
         Register("expect-shown", ExpectShown);
         Register("expect-log", ExpectLog);
+        Register("type", Type);
         Register("quit", Quit);
     }
 
@@ -78,6 +80,14 @@ public static class ScriptCommands
     {
         if (!ctx.RequireArgument(out var text)) yield break;
         if (!ctx.Logs.ContainsPart(text)) ctx.Fail($"expected a log line containing \"{text}\"");
+    }
+
+    // types the rest of the line into the text entry that has the focus (tap the entry first)
+    private static IEnumerator Type(ScriptContext ctx, string[] args)
+    {
+        if (!ctx.RequireArgument(out var text)) yield break;
+        if (Zunda.Shell.TextInput.Focused is { } entry) entry.Append(text);
+        else Log.Info("Typing ignored: no text entry has the focus");
     }
 
     private static IEnumerator Quit(ScriptContext ctx, string[] args)

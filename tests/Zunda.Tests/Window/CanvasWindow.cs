@@ -28,6 +28,17 @@ public sealed class CanvasWindow : IDisposable
         return new CanvasPixels(_target.Width, _target.Height, _target.ReadPixels());
     });
 
+    /// <summary>Bytes allocated on the window's thread while the renderer walks the world once more.</summary>
+    public long AllocatedByDraw(World world) => Run(() =>
+    {
+        _target!.Begin(new Raylib_cs.Color(0, 0, 0, 255));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _renderer!.Draw(world);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        _target.End();
+        return after - before;
+    });
+
     /// <summary>Textures the renderer holds for pictures and texts.</summary>
     public (int Pictures, int Texts) TextureCounts => Run(() => (_renderer!.PictureTextureCount, _renderer.TextTextureCount));
 

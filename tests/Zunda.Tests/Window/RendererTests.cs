@@ -278,4 +278,28 @@ public class RendererTests(CanvasWindow window)
         Assert.True(dark > 100, "dark text casts a shadow");
         Assert.True(outlined > dark, "an outline goes all round");
     }
+
+    [WindowFact]
+    public void Drawing_a_steady_screen_allocates_nothing()
+    {
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        var board = f.World.Create("Board");
+        board.IsWorldSpace = true;
+        Rect(board, "Square", 0, 0, 1, 1, Blue);
+        var group = new Element("Group");
+        group.AddComponent(new CanvasGroup { alpha = 0.8f });
+        root.AddChild(group);
+        for (int i = 0; i < 20; i++)
+        {
+            var r = Rect(group, "R" + i, -900 + i * 90, 0, 80, 80, Red, rot: i * 7);
+            r.GetComponent<ZImage>()!.CornerRadius = i % 3 * 10;
+            TextAt(r, "Label " + i, 0, 0, 80, 40, t => { t.fontSize = 20; t.material = i % 2 == 0 ? "dark" : null; });
+        }
+        PictureAt(root, Picture(8, 8, (x, y) => (x + y) % 2 == 0 ? Red : Blue), 0, 300, 64, 64, i => i.SliceBorder = 2);
+        // the first frames upload textures and rasterise texts; after that a frame is only the walk
+        window.Render(f.World);
+        window.Render(f.World);
+        Assert.Equal(0, window.AllocatedByDraw(f.World));
+    }
 }

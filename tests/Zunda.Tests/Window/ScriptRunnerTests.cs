@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zunda.Desktop.Scripting;
 using Zunda.Platform;
+using Zunda.Shell;
 using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Window;
@@ -184,6 +185,32 @@ public class ScriptRunnerTests
             r.Frames();
             Assert.Equal(1, r.Ctx.ExitCode);
             Assert.Contains("boom", r.Ctx.FailureMessage);
+        }
+    }
+
+    [Fact]
+    public void Type_fills_the_focused_text_entry()
+    {
+        TextInput.Focused?.Blur();
+        using var r = new Run("type too early", "tap Form/Name", "type Ada Lovelace", "quit");
+        var form = r.F.World.Create("Form");
+        var field = new Element("Name") { Size = new Vector2(400, 80) };
+        var shown = new Element("Text");
+        var label = shown.AddComponent<Zunda.Platform.Text>();
+        field.AddChild(shown);
+        var entry = new TextInput { textComponent = label };
+        field.AddComponent(entry);
+        form.AddChild(field);
+        try
+        {
+            r.Frames();
+            Assert.True(r.F.Logs.Contains("Typing ignored: no text entry has the focus"));
+            Assert.Equal("Ada Lovelace", entry.text);
+            Assert.Null(r.Ctx.FailureMessage);
+        }
+        finally
+        {
+            entry.Blur();
         }
     }
 }
