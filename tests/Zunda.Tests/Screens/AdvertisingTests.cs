@@ -209,14 +209,16 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void A_completed_rewarded_ad_only_resumes_the_clock()
+    public void A_rewarded_ad_cannot_be_skipped_and_when_complete_only_resumes_the_clock()
     {
         using var app = Installed(online: true);
         var menu = app.Find("Menu")!;
         Ads(app).ShowRewardedAd();
         Assert.True(app.RunUntil(() => app.IsShown("AdHouse")));
         Assert.Equal(0f, app.Engine.Clock.TimeScale);
-        app.RunFor(5.1);
+        app.RunFor(4.5);
+        Assert.False(app.IsShown("AdHouse/Skip"));
+        app.RunFor(0.6);
         Assert.Null(app.Find("AdHouse"));
         Assert.True(app.Logs.Contains("Ad Show Complete: Completed"));
         Assert.Equal(1f, app.Engine.Clock.TimeScale);

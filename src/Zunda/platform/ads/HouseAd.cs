@@ -3,7 +3,7 @@ using System.Collections;
 namespace Zunda.Platform.Ads;
 
 /// <summary>
-/// The house advertisement on screen: shows the skip control after a while, ends by itself, and
+/// The house advertisement on screen: shows the skip control after a while (not on a rewarded one), ends by itself, and
 /// tells its listener how it ended. Its waits are unscaled because the game clock stands still meanwhile.
 /// </summary>
 public sealed class HouseAd : Component
@@ -23,6 +23,9 @@ public sealed class HouseAd : Component
     /// <summary>True once the skip control is offered.</summary>
     public bool CanSkip { get; private set; }
 
+    // a rewarded advertisement is watched to its end; only the interstitial can be skipped
+    private bool Skippable => Placement != AdPlacements.Rewarded;
+
     /// <summary>Starts the advertisement and reports its start.</summary>
     public void Run(string placement, bool testMode, IAdShowListener listener)
     {
@@ -37,8 +40,11 @@ public sealed class HouseAd : Component
     private IEnumerator Timeline()
     {
         yield return new WaitForSecondsRealtime(HouseAdService.SkipAfter);
-        CanSkip = true;
-        skip?.SetActive(true);
+        if (Skippable)
+        {
+            CanSkip = true;
+            skip?.SetActive(true);
+        }
         yield return new WaitForSecondsRealtime(HouseAdService.Duration - HouseAdService.SkipAfter);
         Finish(AdCompletionState.Completed);
     }

@@ -3,7 +3,7 @@ namespace Zunda.Platform.Ads;
 /// <summary>
 /// The desktop's ad service: there is no ad network, so every placement shows our own full-screen
 /// advertisement (the layout <see cref="Layout"/>) for <see cref="Duration"/> seconds, skippable after
-/// <see cref="SkipAfter"/>. It counts unscaled time, since the game clock is paused while it shows.
+/// <see cref="SkipAfter"/> (a rewarded one is not). It counts unscaled time, since the game clock is paused while it shows.
 /// </summary>
 public sealed class HouseAdService : IAdService
 {
