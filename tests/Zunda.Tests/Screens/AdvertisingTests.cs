@@ -12,10 +12,10 @@ namespace Zunda.Tests.Screens;
 public class AdvertisingTests
 {
     /// <summary>An installed application on its main menu; online means the site answered the first check.</summary>
-    private static AppHarness Installed(bool online)
+    private static AppHarness Installed(bool online, string device = "phone")
     {
         var app = new AppHarness(withServer: online, offline: !online);
-        app.WriteSettings("""{ "deviceType": "phone", "setup2": "done", "playername": "Ada", "trad": "4", "ruleset": "0" }""");
+        app.WriteSettings($$"""{ "deviceType": "{{device}}", "setup2": "done", "playername": "Ada", "trad": "4", "ruleset": "0" }""");
         app.Boot();
         Assert.True(app.RunUntil(() => app.IsShown("Menu")), "the menu did not open");
         if (online) Assert.True(app.RunUntil(() => AM.ic!.internetConnectBool), "the site never answered");
@@ -42,6 +42,7 @@ public class AdvertisingTests
         Assert.Equal(1, Fills(app));
         app.RunFor(0.12);
         Assert.True(app.IsShown("EndGame/BackButton"), "the end screen was not revealed");
+        Assert.Equal("< Back", app.Find("EndGame/BackButton/Text")!.GetComponent<TextComponent>()!.text);
         Assert.Equal("Victory!", app.Find("EndGame/Panel/Victory")!.GetComponent<TextComponent>()!.text);
         Assert.True(app.Engine.Input.Enabled);
     }
@@ -239,15 +240,18 @@ public class AdvertisingTests
         AssertFilledAndRevealed(app);
     }
 
-    [Fact]
-    public void Offline_the_promotion_counts_down_from_fifteen_then_fills_the_end_screen_and_goes()
+    [Theory]
+    [InlineData("phone")]
+    [InlineData("tablet")]
+    public void Offline_the_promotion_counts_down_from_fifteen_then_fills_the_end_screen_and_goes(string device)
     {
-        using var app = Installed(online: false);
+        using var app = Installed(online: false, device);
         GameLeft();
         AM.LoadEndGame();
         Assert.True(app.RunUntil(() => app.Find("OfflineAds") != null), "the promotion screen was not opened");
         Assert.True(app.Logs.Contains("ShowOffline"));
         var promo = app.Find("OfflineAds")!;
+        Assert.Equal(device == "phone" ? "OfflineAds" : "tOfflineAds", promo.AssetName);
         app.Host!.Step();
         string TextOf(Element? e) => e!.GetComponent<TextComponent>()!.text;
         Assert.Equal("Oops!", TextOf(promo.GetChild(0)));
