@@ -11,10 +11,21 @@ public sealed class Element
     private Element? _parent;
     private bool _active = true;
 
-    public Element(string name = "Element") { Name = name; }
+    private string _name;
+
+    public Element(string name = "Element") { _name = name; }
 
     /// <summary>The element's name, as the code and the layouts address it.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            World?.Rename(this, _name, value);
+            _name = value;
+        }
+    }
 
     /// <summary>The element's tag ("menus", "widget", "effects" ...); empty when untagged.</summary>
     public string Tag { get; set; } = "";

@@ -10,6 +10,7 @@ public sealed class World
     private readonly List<Component> _toStart = new();
     private Component[] _snapshot = Array.Empty<Component>();
     private bool _componentsChanged = true;
+    private readonly Dictionary<string, List<Element>> _byName = new(StringComparer.Ordinal);
 
     public World(Engine engine) { Engine = engine; }
 
@@ -38,11 +39,34 @@ public sealed class World
 
     internal void DetachRoot(Element e) => _roots.Remove(e);
 
+    private void Index(Element e)
+    {
+        if (!_byName.TryGetValue(e.Name, out var list)) _byName[e.Name] = list = new List<Element>(1);
+        list.Add(e);
+    }
+
+    private void Unindex(Element e, string name)
+    {
+        if (_byName.TryGetValue(name, out var list))
+        {
+            list.Remove(e);
+            if (list.Count == 0) _byName.Remove(name);
+        }
+    }
+
+    internal void Rename(Element e, string oldName, string newName)
+    {
+        if (e.IsDestroyed) return;
+        Unindex(e, oldName);
+        if (!_byName.TryGetValue(newName, out var list)) _byName[newName] = list = new List<Element>(1);
+        list.Add(e);
+    }
+
     internal void Attach(Element e)
     {
         foreach (var d in e.SelfAndDescendants())
         {
-            d.World = this;
+            if (d.World != this) { d.World = this; Index(d); }
             foreach (var c in d.Components) Register(c);
         }
         foreach (var d in e.SelfAndDescendants())
@@ -114,6 +138,7 @@ public sealed class World
         foreach (var d in e.SelfAndDescendants().Reverse())
         {
             d.IsDestroyed = true;
+            Unindex(d, d.Name);
             Engine.Tasks.StopAllOf(d);
             foreach (var c in d.Components.ToArray()) DestroyComponentCore(c);
         }
@@ -199,8 +224,31 @@ public sealed class World
                 }
             return null;
         }
-        foreach (var e in AllElements())
-            if (e.Name == nameOrPath && (includeInactive || e.ActiveInHierarchy)) return e;
+        // the name index answers at once for names that are missing or unique
+        if (!_byName.TryGetValue(nameOrPath, out var candidates)) return null;
+        if (candidates.Count == 1)
+        {
+            var only = candidates[0];
+            return includeInactive || only.ActiveInHierarchy ? only : null;
+        }
+        foreach (var r in _roots)
+        {
+            var found = FindInTree(r, nameOrPath, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static Element? FindInTree(Element e, string name, bool includeInactive)
+    {
+        if (!includeInactive && !e.ActiveSelf) return null;
+        if (e.Name == name) return e;
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindInTree(children[i], name, includeInactive);
+            if (found != null) return found;
+        }
         return null;
     }
 
