@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Diagnostics;
 using Raylib_cs;
 using Zunda.Desktop.Rendering;
 using Zunda.Platform;
@@ -8,37 +8,51 @@ namespace Zunda.Desktop;
 
 public sealed partial class DesktopHost
 {
-    // a press that moves further than this (canvas units) is a drag, not a tap
-    private const float DragThreshold = 12f;
+    private const int TargetFps = 60;
 
-    private bool _pressed;
-    private bool _dragging;
-    private Vector2 _pressAt;
-    private Vector2 _lastPointer;
+    private PointerGestures? _gestures;
     private int _windowedWidth = WindowWidth;
     private int _windowedHeight = WindowHeight;
+
+    private readonly WindowInput _input = new();
 
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // no vsync and no Raylib frame cap: the loop paces itself and polls input while it waits (see WindowInput)
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Zunda");
         _windowOpen = true;
         // Escape is the back button, never "close the window"
         Raylib.SetExitKey(KeyboardKey.Null);
-        // --bench measures the work of a frame, so nothing may wait for the display
-        Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
+        Raylib.SetTargetFPS(0);
         _focused = Raylib.IsWindowFocused();
+    }
+
+    // Waits for the next frame's time, polling input about every millisecond so short clicks are not lost.
+    private void WaitForNextFrame(ref long nextFrame)
+    {
+        long period = Stopwatch.Frequency / TargetFps;
+        long now = Stopwatch.GetTimestamp();
+        nextFrame += period;
+        // a stalled frame starts the schedule again rather than racing to catch up
+        if (nextFrame < now - period) nextFrame = now;
+        while (Stopwatch.GetTimestamp() < nextFrame)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            _input.Collect();
+        }
     }
 
     private void HandleKeys(out bool back)
     {
-        back = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullScreen();
+        back = false;
+        foreach (var k in _input.Keys)
+        {
+            if (k.Code == KeyboardKey.Escape) back = true;
+            if (k.Code == KeyboardKey.F11 || (k.Alt && k.Code is KeyboardKey.Enter or KeyboardKey.KpEnter)) ToggleFullScreen();
+        }
     }
 
     // Borderless full screen at the monitor's size; ToggleFullscreen would change the video mode on X11.
@@ -57,45 +71,27 @@ public sealed partial class DesktopHost
         }
     }
 
-    // characters typed this frame go to the text entry that has the focus
-    private static void HandleTyping()
+    // characters typed since the last frame go to the text entry that has the focus
+    private void HandleTyping()
     {
         var entry = TextInput.Focused;
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
-        {
-            if (entry == null || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;
-            entry.Append(char.ConvertFromUtf32(cp));
-        }
-        if (entry != null && (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)))
-            entry.Backspace();
+        if (entry == null) return;
+        foreach (int cp in _input.Chars)
+            if (cp is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) entry.Append(char.ConvertFromUtf32(cp));
+        for (int i = 0; i < _input.Backspaces; i++) entry.Backspace();
     }
 
     private void HandlePointer(Engine engine)
     {
+        _gestures ??= new PointerGestures(engine.Input);
         // the size is read every frame: X11 reports a resize a frame late
         var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var at = box.WindowToCanvas(Raylib.GetMousePosition());
-        var input = engine.Input;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && Letterbox.OnCanvas(at))
+        foreach (var press in _input.Presses)
         {
-            _pressed = true;
-            _dragging = false;
-            _pressAt = at;
-            _lastPointer = at;
-            input.BeginDrag(at);
+            var at = box.WindowToCanvas(press.At);
+            if (press.Down) _gestures.Press(at);
+            else _gestures.Release(at);
         }
-        if (!_pressed) return;
-        if (!_dragging && Vector2.Distance(at, _pressAt) > DragThreshold) _dragging = true;
-        if (_dragging && at != _lastPointer)
-        {
-            input.Drag(at - _lastPointer, at);
-            _lastPointer = at;
-        }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            _pressed = false;
-            input.EndDrag();
-            if (!_dragging) input.TapAt(_pressAt);
-        }
+        _gestures.Move(box.WindowToCanvas(Raylib.GetMousePosition()));
     }
 }

@@ -164,22 +164,27 @@ public sealed partial class DesktopHost : IDisposable
     {
         var engine = _engine!;
         bool menuSeen = false;
+        long nextFrame = Stopwatch.GetTimestamp();
+        long lastStart = nextFrame;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
             if (engine.System.QuitRequested) break;
             long start = Stopwatch.GetTimestamp();
+            float dt = _options.FixedStep ? FixedFrameStep : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
+            lastStart = start;
 
             HandleKeys(out bool back);
             TrackFocus(engine);
-            float dt = _options.FixedStep ? FixedFrameStep : Raylib.GetFrameTime();
             engine.Tick(dt);
             if (back) SafeBack(engine);
             HandlePointer(engine);
             HandleTyping();
+            _input.Clear();
             _script?.Step();
 
             long walked = DrawFrame(engine);
+            _input.Collect(); // drawing ended with a poll
             foreach (var shot in _pendingShots) _target!.SavePng(shot);
             _pendingShots.Clear();
             _frames++;
@@ -215,6 +220,8 @@ public sealed partial class DesktopHost : IDisposable
                 break;
             }
             if (_options.Frames is long max && _frames >= max) break;
+            // --bench measures the work of a frame: it runs flat out
+            if (!_options.Bench) WaitForNextFrame(ref nextFrame);
         }
     }
 
