@@ -125,7 +125,7 @@ public sealed class GameScreenHarness : IDisposable
     public const string ThrowPath = "Canvas/Dice/ThrowButton";
     public const string SkipPath = "Canvas/Dice/SkipButton";
 
-    public static string PawnPath(string name) => "Board/Pawns/" + name;
+    public static string PawnPath(string name) => "GameUI/Board/Pawns/" + name;
 
     /// <summary>Runs until no pawn moves any more.</summary>
     public void RunUntilStill(double maxGameSeconds = 20) =>

@@ -21,10 +21,11 @@ public class LayoutContractTests
         {
             using var host = new HeadlessHost(new EngineOptions { AssetsRoot = AssetPaths.Find(), DataFolder = dir.Path, Offline = true });
             host.Engine.Settings.SetString("deviceType", device);
-            var board = host.Engine.Assets.Instantiate("GameUI")!;
-            Assert.NotNull(board);
-            Assert.Equal("Board", board.Name);
-            Assert.True(board.IsWorldSpace);
+            var frame = host.Engine.Assets.Instantiate("GameUI")!;
+            Assert.NotNull(frame);
+            // the frame shows board units as the world camera does: 108 canvas units a square
+            Assert.Equal(host.World.Camera.PixelsPerUnit, frame.LocalScale.X);
+            var board = frame.Find("Board")!;
             Assert.NotNull(board.GetComponent<ZundaUI>());
             var canvas = host.World.FindByName("Canvas", includeInactive: true);
             Assert.NotNull(canvas);
@@ -93,7 +94,7 @@ public class LayoutContractTests
             // one drag handle per area, none of them in the way of the children the code counts
             var handles = host.World.FindAllWithTag("widget");
             Assert.Equal(7, handles.Count);
-            Assert.Contains(handles, hd => hd.Parent == board);
+            Assert.Contains(handles, hd => hd.Parent == board && hd.GetComponent<Drag_2D>()!.movable == board);
             foreach (var area in canvas.Children.Take(6)) Assert.Contains(handles, hd => hd.Parent == area);
             Assert.All(handles, hd => Assert.False(hd.ActiveSelf));
         }

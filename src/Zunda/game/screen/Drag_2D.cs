@@ -3,7 +3,7 @@ using Zunda.Platform;
 
 namespace Zunda.Game.Screen;
 
-/// <summary>A drag handle in the world: the dragged element follows the pointer's world position.</summary>
+/// <summary>A drag handle on the board: the dragged element follows the pointer.</summary>
 public sealed class Drag_2D : Component, IDragHandler
 {
     /// <summary>The element to move; the handle's root when not set.</summary>
@@ -16,6 +16,7 @@ public sealed class Drag_2D : Component, IDragHandler
     {
         var target = movable ?? Element.Root;
         objPosition = Engine.World.Camera.CanvasToWorld(canvasPosition);
-        target.Position = new Vector3(objPosition, 0);
+        // a world root takes world positions; a board inside a screen frame takes the pointer's canvas point
+        target.Position = target.Root.IsWorldSpace ? new Vector3(objPosition, 0) : new Vector3(canvasPosition, 0);
     }
 }

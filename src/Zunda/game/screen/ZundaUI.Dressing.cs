@@ -74,6 +74,8 @@ public sealed partial class ZundaUI
         if (picture == null) return;
         var img = GetComponent<Image>() ?? Element.AddComponent<Image>();
         img.picture = picture;
+        // the plain backing shown while the picture loads must not tint it
+        img.color = Color.White;
     }
 
     // ---- pawns ----
