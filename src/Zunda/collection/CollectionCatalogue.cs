@@ -2,15 +2,6 @@ using Zunda.Platform;
 
 namespace Zunda.Collection;
 
-/// <summary>What the use panel of the collection screen offers for the style being shown.</summary>
-/// <param name="Usable">The style may be taken into use: the use buttons react and the status line says "complete".</param>
-/// <param name="PawnGroups">For pawns the four pawn groups open; for the other kinds the single main group.</param>
-public readonly record struct UnlockState(bool Usable, bool PawnGroups)
-{
-    /// <summary>Nothing can be used; the panel stays closed and the status line empty.</summary>
-    public static UnlockState Closed => default;
-}
-
 /// <summary>
 /// The catalogue of the basic set and its rules: which row shows which style, whether a shown style may
 /// be used, how a choice is stored, and the built-in pawn pictures. The collection screen calls these with
@@ -44,12 +35,12 @@ public static class CollectionCatalogue
     /// <paramref name="category"/>. Only the two plain styles of the basic set are open, and only when their
     /// preview actually shows a picture.
     /// </summary>
-    public static UnlockState IsUnlocked(string? b, string? type, string? category, bool previewVisible)
+    public static CollectionUnlockState IsUnlocked(string? b, string? type, string? category, bool previewVisible)
     {
-        if (category != StateBasic) return UnlockState.Closed;
-        if (b != Styles.Light && b != Styles.Dark) return UnlockState.Closed;
-        if (!previewVisible) return UnlockState.Closed;
-        return new UnlockState(true, type == Styles.Pawn);
+        if (category != StateBasic) return CollectionUnlockState.Closed;
+        if (b != Styles.Light && b != Styles.Dark) return CollectionUnlockState.Closed;
+        if (!previewVisible) return CollectionUnlockState.Closed;
+        return new CollectionUnlockState(true, type == Styles.Pawn);
     }
 
     /// <summary>The label of a pawn group: "activeboard", a line break, "player", then the player's digit.</summary>

@@ -1,0 +1,10 @@
+namespace Zunda.Collection;
+
+/// <summary>What the use panel of the collection screen offers for the style being shown.</summary>
+/// <param name="Usable">The style may be taken into use: the use buttons react and the status line says "complete".</param>
+/// <param name="PawnGroups">For pawns the four pawn groups open; for the other kinds the single main group.</param>
+public readonly record struct CollectionUnlockState(bool Usable, bool PawnGroups)
+{
+    /// <summary>Nothing can be used; the panel stays closed and the status line empty.</summary>
+    public static CollectionUnlockState Closed => default;
+}
