@@ -47,9 +47,9 @@ public class EndScreenTests
     [Theory]
     [InlineData("victory", "Victory!")]
     [InlineData("defeat", "Defeat")]
-    [InlineData("abandon", "Game abandoned")]
-    [InlineData("", "Game abandoned")]
-    [InlineData("draw", "Game abandoned")]
+    [InlineData("abandon", "Abandon")]
+    [InlineData("", "Abandon")]
+    [InlineData("draw", "Abandon")]
     public void The_result_line_tells_the_result_and_the_score(string result, string shown)
     {
         using var app = Installed();
