@@ -16,17 +16,19 @@ public sealed partial class DesktopHost
 
     private readonly WindowInput _input = new();
 
-    private void OpenWindow()
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no vsync and no Raylib frame cap: the loop paces itself and polls input while it waits (see WindowInput)
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Zunda");
+        if (!Raylib.IsWindowReady()) return false;
         _windowOpen = true;
         // Escape is the back button, never "close the window"
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         _focused = Raylib.IsWindowFocused();
+        return true;
     }
 
     // Waits for the next frame's time, polling input about every millisecond so short clicks are not lost.

@@ -68,13 +68,23 @@ public sealed partial class DesktopHost : IDisposable
             return 1;
         }
 
+        if (!DisplayCheck.CanOpenWindow(out var noWindow))
+        {
+            Console.Error.WriteLine("No window can be opened: " + noWindow + ".");
+            return 1;
+        }
+
         // the picture server, the audio device and the fonts get ready while the window opens
         var server = Task.Run(() => StartServer(assets));
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
 
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine("No window could be opened: the window system or its OpenGL 3.3 driver did not start.");
+            return 1;
+        }
         (_fonts, var rasterizer) = text.GetAwaiter().GetResult();
         _renderer = new CanvasRenderer(new TextCache(rasterizer));
         _target = new CanvasTarget();

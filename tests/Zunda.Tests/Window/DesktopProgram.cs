@@ -39,6 +39,9 @@ public sealed class DesktopProgram : IDisposable
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    /// <summary>Environment variables removed from the game's environment.</summary>
+    public List<string> Unset { get; } = new();
+
     /// <summary>Runs the game with the arguments (no --data-dir added) and waits for it to end.</summary>
     public Result RunRaw(params string[] args)
     {
@@ -49,6 +52,7 @@ public sealed class DesktopProgram : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = Dir.Path,
         };
+        foreach (var name in Unset) psi.Environment.Remove(name);
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

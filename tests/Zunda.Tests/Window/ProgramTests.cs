@@ -29,6 +29,16 @@ public class ProgramTests
         Assert.Contains("cannot be read", r.Stderr);
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_ends_with_code_1()
+    {
+        using var run = new DesktopProgram();
+        run.Unset.AddRange(["DISPLAY", "WAYLAND_DISPLAY"]);
+        var r = run.Run("--frames", "3");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("No window can be opened: there is no display", r.Stderr);
+    }
+
     private static bool Near((byte R, byte G, byte B) got, (byte R, byte G, byte B) want) =>
         Math.Abs(got.R - want.R) <= 6 && Math.Abs(got.G - want.G) <= 6 && Math.Abs(got.B - want.B) <= 6;
 
