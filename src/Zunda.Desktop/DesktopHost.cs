@@ -57,7 +57,8 @@ public sealed partial class DesktopHost : IDisposable
         var folders = DataFolders.Resolve(_options.DataDir, Environment.GetEnvironmentVariable);
         _textLog = new TextLogSink(Console.Out, folders.LogFile);
         Log.AddSink(_textLog);
-        Log.AddSink(_memoryLog);
+        // only a script reads the log back; an ordinary run does not keep every line in memory
+        if (_options.Script != null) Log.AddSink(_memoryLog);
 
         if (_options.Script != null && !LoadScript(_options.Script)) return _exitCode;
 
