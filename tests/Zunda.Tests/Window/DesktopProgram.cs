@@ -42,6 +42,9 @@ public sealed class DesktopProgram : IDisposable
     /// <summary>Environment variables removed from the game's environment.</summary>
     public List<string> Unset { get; } = new();
 
+    /// <summary>How long a run may take before it is ended as hung.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(120);
+
     /// <summary>Runs the game with the arguments (no --data-dir added) and waits for it to end.</summary>
     public Result RunRaw(params string[] args)
     {
@@ -58,10 +61,10 @@ public sealed class DesktopProgram : IDisposable
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!p.WaitForExit(Timeout))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not end within two minutes: " + string.Join(' ', args));
+            throw new TimeoutException($"the game did not end within {Timeout.TotalSeconds:0} s: " + string.Join(' ', args));
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
