@@ -76,10 +76,12 @@ public sealed partial class ZundaGame
         return ApplyResult(mode, v, faces, angles);
     }
 
+    // "loaded" has never had dice of its own; left valueless it locked the game into endless skips,
+    // so it throws the fair dice.
     private ThrowResult ThrowLoaded()
     {
         Log(ZundaLogLines.Loaded);
-        return new ThrowResult { Mode = ZundaNames.DiceLoaded };
+        return ThrowRandom() with { Mode = ZundaNames.DiceLoaded };
     }
 
     /// <summary>Refills <see cref="pool1"/> (id 1) or <see cref="pool2"/> with the dice frequencies.</summary>

@@ -137,13 +137,11 @@ public class DiceTests
         Assert.True(sawAllBlank);
     }
 
-    [Theory]
-    [InlineData(ZundaNames.DiceLoaded, true)]
-    [InlineData("sticks", false)]
-    public void ALoadedOrUnknownModeThrowsNothingAndLeavesOnlyTheSkip(string mode, bool logsLoaded)
+    [Fact]
+    public void AnUnknownModeThrowsNothingAndLeavesOnlyTheSkip()
     {
         var log = new List<string>();
-        ZundaGame game = GameTestKit.NewGame("0", mode, log: log);
+        ZundaGame game = GameTestKit.NewGame("0", "sticks", log: log);
 
         ThrowResult t = game.Throw();
 
@@ -154,9 +152,30 @@ public class DiceTests
         Assert.Equal(0, game.allowedMove);
         Assert.Equal(0, game.recapP1.Sum());
         Assert.Equal(new ButtonUpdate(false, true), t.Buttons);
-        Assert.Equal(logsLoaded, log.Contains(ZundaLogLines.Loaded));
+        Assert.DoesNotContain(ZundaLogLines.Loaded, log);
         Assert.True(game.SkipTurn().Accepted);
         Assert.Equal(ZundaNames.Player2, game.turn);
+    }
+
+    [Fact]
+    public void ALoadedThrowIsLoggedAndThrowsTheFairDiceSoTheGameCanEnd()
+    {
+        var log = new List<string>();
+        ZundaGame game = GameTestKit.NewGame("0", ZundaNames.DiceLoaded, log: log, seed: 3);
+        var values = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            ThrowResult t = game.Throw();
+            Assert.True(t.HasValue);
+            Assert.Equal(ZundaNames.DiceLoaded, t.Mode);
+            Assert.InRange(t.Value, 0, 4);
+            Assert.Equal(t.Faces.Sum(), t.Value);
+            values.Add(t.Value);
+            game.hasThrown = false;
+        }
+        Assert.Equal(40, game.recapP1.Sum());
+        Assert.True(values.Distinct().Count() >= 3, "the dice do not vary");
+        Assert.Equal(40, log.Count(l => l == ZundaLogLines.Loaded));
     }
 
     [Fact]
