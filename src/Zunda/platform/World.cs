@@ -289,14 +289,19 @@ public sealed class World
     /// <summary>Roots in drawing order: world roots first, then screens by sort order, then creation order.</summary>
     public List<Element> RootsInDrawOrder()
     {
-        var list = _roots.Where(r => r.ActiveSelf).ToList();
-        // stable sort keeps creation order within the same layer
-        return list.Select((r, i) => (r, i))
-            .OrderBy(t => t.r.IsWorldSpace ? 0 : 1)
-            .ThenBy(t => t.r.SortOrder)
-            .ThenBy(t => t.i)
-            .Select(t => t.r).ToList();
+        var list = new List<Element>(_roots.Count);
+        foreach (var r in _roots)
+        {
+            if (!r.ActiveSelf) continue;
+            // insertion keeps creation order within the same layer; there are only a handful of roots
+            int i = list.Count;
+            while (i > 0 && DrawKey(list[i - 1]) > DrawKey(r)) i--;
+            list.Insert(i, r);
+        }
+        return list;
     }
+
+    private static long DrawKey(Element r) => ((r.IsWorldSpace ? 0L : 1L) << 33) + ((long)r.SortOrder + int.MaxValue + 1L);
 
     /// <summary>Transform from an element's own space to canvas space (1920×1080, origin at the centre, y up).</summary>
     public Matrix3x2 CanvasMatrix(Element e)
