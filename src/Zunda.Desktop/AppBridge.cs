@@ -1,13 +1,17 @@
 using Zunda.Platform;
 using Zunda.Shell;
+using Zunda.Text;
 
 namespace Zunda.Desktop;
 
 /// <summary>Starts the application in an engine and carries the Escape key to the shown screen's back button.</summary>
 public static class AppBridge
 {
-    /// <summary>Boots the application (its first view and managers) in the engine.</summary>
-    public static void Boot(Engine engine) => ZundaApp.Boot(engine);
+    /// <summary>Boots the application (its first view and managers) in the engine, with the string tables read beforehand.</summary>
+    public static void Boot(Engine engine, StringTables? tables = null) => ZundaApp.Boot(engine, tables);
+
+    /// <summary>Reads the string tables; safe to run on another thread while the window opens.</summary>
+    public static StringTables LoadStrings(string assetsRoot) => StringTables.Load(assetsRoot);
 
     /// <summary>Taps the "Back" of the topmost screen, as the Escape key.</summary>
     public static void Back(Engine engine) => ZundaApp.Back(engine);

@@ -80,6 +80,7 @@ public sealed partial class DesktopHost : IDisposable
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
+        var strings = Task.Run(() => AppBridge.LoadStrings(assets));
 
         if (!OpenWindow())
         {
@@ -109,7 +110,7 @@ public sealed partial class DesktopHost : IDisposable
         if (_scriptLines != null)
             _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)));
 
-        try { AppBridge.Boot(_engine); }
+        try { AppBridge.Boot(_engine, strings.GetAwaiter().GetResult()); }
         catch (Exception ex) { Log.Error("Exception while starting the application: " + ex); }
 
         Loop();
@@ -241,6 +242,13 @@ public sealed partial class DesktopHost : IDisposable
     // draws the frame; gives the time at which the walk of the tree ended (before the GPU work is flushed)
     private long DrawFrame(Engine engine)
     {
+        try { _renderer!.Prepare(engine.World, Bars); }
+        catch (Exception ex)
+        {
+            var text = ex.ToString();
+            if (text != _lastDrawError) Log.Error("Exception while drawing: " + text);
+            _lastDrawError = text;
+        }
         _target!.Begin(Bars);
         long walked;
         try { _renderer!.Draw(engine.World); }

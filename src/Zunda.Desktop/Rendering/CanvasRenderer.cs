@@ -28,9 +28,14 @@ public sealed class CanvasRenderer : IDisposable
     private readonly TextTextures _texts;
     private uint _whiteTexture;
 
+    private readonly BackdropCache _backdrop = new();
+    private readonly Action<Element> _drawScreenRoot;
+    private bool _backdropReady;
+
     public CanvasRenderer(TextCache textCache)
     {
         _texts = new TextTextures(textCache);
+        _drawScreenRoot = root => DrawTree(root, CanvasToPixel, 1f);
     }
 
     /// <summary>Picture textures held.</summary>
@@ -39,13 +44,34 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Text textures held.</summary>
     public int TextTextureCount => _texts.Count;
 
-    /// <summary>Draws every shown element of the world.</summary>
+    /// <summary>Times the backdrop was drawn into its cache.</summary>
+    public int BackdropRefreshes => _backdrop.Refreshes;
+
+    /// <summary>
+    /// Before the canvas is begun: brings the cached picture of the first root up to date, so <see cref="Draw"/>
+    /// can copy it instead of drawing that root. <paramref name="clear"/> is the canvas's clear colour.
+    /// </summary>
+    public void Prepare(World world, RColor clear)
+    {
+        _whiteTexture = Rlgl.GetTextureIdDefault();
+        var roots = _order.Sort(world.Roots);
+        _backdropReady = _backdrop.Prepare(roots.Count > 0 ? roots[0] : null, clear, _drawScreenRoot);
+    }
+
+    /// <summary>Draws every shown element of the world (the first root from its cache when <see cref="Prepare"/> made one).</summary>
     public void Draw(World world)
     {
         _whiteTexture = Rlgl.GetTextureIdDefault();
         var roots = _order.Sort(world.Roots);
         var camera = world.Camera.WorldToCanvas;
-        for (int i = 0; i < roots.Count; i++)
+        int first = 0;
+        if (_backdropReady && roots.Count > 0)
+        {
+            _backdrop.Blit();
+            first = 1;
+        }
+        _backdropReady = false;
+        for (int i = first; i < roots.Count; i++)
         {
             var root = roots[i];
             DrawTree(root, root.IsWorldSpace ? camera * CanvasToPixel : CanvasToPixel, 1f);
@@ -269,6 +295,7 @@ public sealed class CanvasRenderer : IDisposable
 
     public void Dispose()
     {
+        _backdrop.Dispose();
         _pictures.Dispose();
         _texts.Dispose();
     }

@@ -15,7 +15,7 @@ public sealed class CanvasTarget : IDisposable
 
     public CanvasTarget()
     {
-        _target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
+        _target = ColorTarget.Load((int)Canvas.Width, (int)Canvas.Height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
@@ -26,9 +26,12 @@ public sealed class CanvasTarget : IDisposable
     public int Height => _target.Texture.Height;
 
     /// <summary>Starts drawing into the canvas, cleared to <paramref name="clear"/>.</summary>
-    public void Begin(RColor clear)
+    public void Begin(RColor clear) => BeginInto(_target, clear);
+
+    /// <summary>Starts drawing into <paramref name="target"/>, cleared, with the canvas's blending.</summary>
+    public static void BeginInto(RenderTexture2D target, RColor clear)
     {
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
         // mirrored elements reverse the winding of their quads: nothing may be culled
         Rlgl.DisableBackfaceCulling();
@@ -38,7 +41,10 @@ public sealed class CanvasTarget : IDisposable
     }
 
     /// <summary>Ends drawing into the canvas.</summary>
-    public void End()
+    public void End() => EndInto();
+
+    /// <summary>Ends drawing begun with <see cref="BeginInto"/>.</summary>
+    public static void EndInto()
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

@@ -24,7 +24,9 @@ public static class ComponentFactory
                 var map = new Dictionary<string, Type>(StringComparer.Ordinal);
                 foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
                 {
-                    if (asm.IsDynamic) continue;
+                    // components live in this library and in assemblies built on it; listing the types of every
+                    // framework assembly loaded by then would cost more than the rest of the first screen
+                    if (asm.IsDynamic || !DefinesComponents(asm)) continue;
                     Type[] types;
                     try { types = asm.GetTypes(); }
                     catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t != null).ToArray()!; }
@@ -35,6 +37,16 @@ public static class ComponentFactory
                 return _types = map;
             }
         }
+    }
+
+    private static bool DefinesComponents(Assembly asm)
+    {
+        var own = typeof(Component).Assembly;
+        if (asm == own) return true;
+        var name = own.GetName().Name;
+        foreach (var reference in asm.GetReferencedAssemblies())
+            if (reference.Name == name) return true;
+        return false;
     }
 
     /// <summary>Forgets the type map (after loading another assembly).</summary>

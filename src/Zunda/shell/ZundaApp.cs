@@ -16,13 +16,14 @@ public static class ZundaApp
     public const string BackButtonName = "BackButton";
 
     /// <summary>
-    /// Reads the string tables and builds the first view. Its top-level elements become roots of their own
-    /// (so scripts address them as "Device/Phone", "DirectOptions/Continue"), and live for the whole run.
+    /// Reads the string tables (unless <paramref name="tables"/> were read already) and builds the first view. Its
+    /// top-level elements become roots of their own (so scripts address them as "Device/Phone",
+    /// "DirectOptions/Continue"), and live for the whole run.
     /// </summary>
-    public static bool Boot(Engine engine)
+    public static bool Boot(Engine engine, StringTables? tables = null)
     {
         PPP.ResetState();
-        engine.Set(StringTables.Load(engine.Assets.AssetsRoot));
+        engine.Set(tables ?? StringTables.Load(engine.Assets.AssetsRoot));
         engine.Assets.TextKeyResolver = (text, key) => PPP.Text(text.Element, key);
         var main = engine.Assets.Instantiate(FirstView);
         if (main == null)

@@ -28,6 +28,20 @@ public sealed class CanvasWindow : IDisposable
         return new CanvasPixels(_target.Width, _target.Height, _target.ReadPixels());
     });
 
+    /// <summary>
+    /// One frame as the program draws it, with the cached backdrop: prepared, drawn and read back. Also gives how many
+    /// times the backdrop cache has been drawn so far.
+    /// </summary>
+    public (CanvasPixels Pixels, int BackdropRefreshes) RenderFrame(World world) => Run(() =>
+    {
+        var clear = new Raylib_cs.Color(0, 0, 0, 255);
+        _renderer!.Prepare(world, clear);
+        _target!.Begin(clear);
+        _renderer.Draw(world);
+        _target.End();
+        return (new CanvasPixels(_target.Width, _target.Height, _target.ReadPixels()), _renderer.BackdropRefreshes);
+    });
+
     /// <summary>Bytes allocated on the window's thread while the renderer walks the world once more.</summary>
     public long AllocatedByDraw(World world) => Run(() =>
     {

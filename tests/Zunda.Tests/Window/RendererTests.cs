@@ -302,4 +302,49 @@ public class RendererTests(CanvasWindow window)
         window.Render(f.World);
         Assert.Equal(0, window.AllocatedByDraw(f.World));
     }
+
+    [WindowFact]
+    public void The_cached_backdrop_shows_what_direct_drawing_shows_and_follows_every_change()
+    {
+        using var f = new EngineFixture();
+        var backdrop = f.World.Create("Backdrop");
+        var wall = Rect(backdrop, "Wall", 0, 0, 1920, 1080, Red);
+        var glass = Rect(backdrop, "Glass", -400, 0, 200, 200, new ZColor(255, 255, 255, 128));
+        var label = TextAt(backdrop, "Label", 400, 300, 400, 150, t => t.fontSize = 80);
+        var screen = f.World.Create("Screen");
+        Rect(screen, "Button", 0, 0, 100, 100, Blue);
+
+        var direct = window.Render(f.World);
+        var (first, before) = window.RenderFrame(f.World);
+        var (steady, cachedOnce) = window.RenderFrame(f.World);
+        var (still, stillOnce) = window.RenderFrame(f.World);
+        Assert.Equal(before + 1, cachedOnce);
+        Assert.Equal(cachedOnce, stillOnce);
+        Assert.Equal(direct.Rgba, first.Rgba);
+        Assert.Equal(direct.Rgba, steady.Rgba);
+        Assert.Equal(direct.Rgba, still.Rgba);
+        Assert.True(IsBlue(still.At(0, 0)), "the screen above the backdrop is drawn over the copy");
+
+        // each change is drawn at once, and cached again once the backdrop holds still
+        var changes = new (string What, Action Change)[]
+        {
+            ("colour", () => wall.GetComponent<ZImage>()!.color = Green),
+            ("transparency", () => glass.GetComponent<ZImage>()!.color = new ZColor(255, 255, 255, 40)),
+            ("position", () => glass.LocalPosition = new Vector3(-600, 0, 0)),
+            ("text", () => label.GetComponent<ZText>()!.text = "Changed"),
+            ("shown", () => glass.SetActive(false)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            var expected = window.Render(f.World);
+            var (changed, _) = window.RenderFrame(f.World);
+            Assert.True(expected.Rgba.AsSpan().SequenceEqual(changed.Rgba), what + ": the frame after the change");
+            var (again, _) = window.RenderFrame(f.World);
+            var (cached, refreshes) = window.RenderFrame(f.World);
+            Assert.True(expected.Rgba.AsSpan().SequenceEqual(again.Rgba), what + ": cached again");
+            Assert.True(expected.Rgba.AsSpan().SequenceEqual(cached.Rgba), what + ": from the cache");
+            Assert.Equal(refreshes, window.RenderFrame(f.World).BackdropRefreshes);
+        }
+    }
 }

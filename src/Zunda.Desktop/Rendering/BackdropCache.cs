@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using Zunda.Platform;
+using RColor = Raylib_cs.Color;
+using ZImage = Zunda.Platform.Image;
+using ZText = Zunda.Platform.Text;
+
+namespace Zunda.Desktop.Rendering;
+
+/// <summary>
+/// Keeps the first drawn root (the permanent backdrop) as a picture of its own, so a frame copies it in one
+/// unblended pass instead of blending every piece of it again. A software GL pays for every covered pixel, and
+/// the backdrop covers the whole canvas several times over.
+/// The picture is taken only once the root has looked the same for two frames in a row, and taken again when
+/// anything that affects its drawing changes; a root that changes every frame is drawn directly.
+/// Needs an open window.
+/// </summary>
+public sealed class BackdropCache : IDisposable
+{
+    private RenderTexture2D _texture;
+    private Element? _root;
+    private int _lastSignature;
+    private int _cachedSignature;
+    private bool _cached;
+
+    /// <summary>Times the backdrop was drawn into the cache.</summary>
+    public int Refreshes { get; private set; }
+
+    /// <summary>
+    /// Decides, before the canvas is begun, whether <paramref name="root"/> is drawn from the cache this frame, drawing
+    /// it into the cache first when it changed. <paramref name="draw"/> draws the root into the current target.
+    /// </summary>
+    public bool Prepare(Element? root, RColor clear, Action<Element> draw)
+    {
+        if (root == null || root.IsWorldSpace)
+        {
+            _root = null;
+            _cached = false;
+            return false;
+        }
+        int signature = Signature(root);
+        bool steady = ReferenceEquals(root, _root) && signature == _lastSignature;
+        _root = root;
+        _lastSignature = signature;
+        if (!steady)
+        {
+            _cached = false;
+            return false;
+        }
+        if (_cached && signature == _cachedSignature) return true;
+
+        if (_texture.Id == 0)
+        {
+            _texture = ColorTarget.Load((int)Canvas.Width, (int)Canvas.Height);
+            // copied one pixel to one pixel
+            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
+        }
+        CanvasTarget.BeginInto(_texture, clear);
+        try { draw(root); }
+        finally { CanvasTarget.EndInto(); }
+        _cached = true;
+        _cachedSignature = signature;
+        Refreshes++;
+        return true;
+    }
+
+    /// <summary>Copies the cached backdrop over the whole current target, replacing what is there.</summary>
+    public void Blit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, 0, _texture.Texture.Width, -_texture.Texture.Height); // stored bottom row first
+        var dst = new Rectangle(0, 0, Canvas.Width, Canvas.Height);
+        Raylib.DrawTexturePro(_texture.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// A hash of everything the renderer reads when it draws the tree: what is shown, where, at what size and
+    /// transparency, with which picture, colour and text.
+    /// </summary>
+    public static int Signature(Element root)
+    {
+        var h = new HashCode();
+        Add(ref h, root);
+        return h.ToHashCode();
+    }
+
+    private static void Add(ref HashCode h, Element e)
+    {
+        h.Add(e.ActiveSelf);
+        h.Add(e.IsDestroyed);
+        if (!e.ActiveSelf || e.IsDestroyed) return;
+        var m = e.LocalMatrix;
+        h.Add(m.M11); h.Add(m.M12); h.Add(m.M21); h.Add(m.M22); h.Add(m.M31); h.Add(m.M32);
+        h.Add(e.Size);
+        var components = e.Components;
+        h.Add(components.Count);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            h.Add(c.enabled);
+            h.Add(c.IsDestroyed);
+            switch (c)
+            {
+                case CanvasGroup g:
+                    h.Add(g.alpha);
+                    break;
+                case ZImage img:
+                    h.Add(img.color);
+                    h.Add(img.picture?.Id ?? 0);
+                    h.Add(img.picture?.Released ?? false);
+                    h.Add(img.picture?.PixelsPerUnit ?? 0f);
+                    h.Add(img.FillWithoutPicture);
+                    h.Add(img.CornerRadius);
+                    h.Add(img.SliceBorder);
+                    h.Add(img.preserveAspect);
+                    break;
+                case ZText t:
+                    h.Add(t.text);
+                    h.Add(t.fontSize);
+                    h.Add(t.bold);
+                    h.Add(t.smallCaps);
+                    h.Add(t.color);
+                    h.Add(t.alignment);
+                    h.Add(t.wrap);
+                    h.Add(t.autoSize);
+                    h.Add(t.material);
+                    break;
+            }
+        }
+        var children = e.Children;
+        h.Add(children.Count);
+        for (int i = 0; i < children.Count; i++) Add(ref h, children[i]);
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
+        _texture = default;
+    }
+}
