@@ -13,6 +13,9 @@ public static class AppBridge
     /// <summary>Reads the string tables; safe to run on another thread while the window opens.</summary>
     public static StringTables LoadStrings(string assetsRoot) => StringTables.Load(assetsRoot);
 
+    /// <summary>Whether a pawn of the game is moving (stepping along its path or flying home).</summary>
+    public static bool PawnMoving => AM.isMoving;
+
     /// <summary>Taps the "Back" of the topmost screen, as the Escape key.</summary>
     public static void Back(Engine engine) => ZundaApp.Back(engine);
 }

@@ -186,6 +186,7 @@ public sealed partial class DesktopHost : IDisposable
             float dt = _options.FixedStep ? FixedFrameStep : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
 
+            bool moving = AppBridge.PawnMoving;
             HandleKeys(out bool back);
             TrackFocus(engine);
             engine.Tick(dt);
@@ -219,6 +220,7 @@ public sealed partial class DesktopHost : IDisposable
                 {
                     _bench.Frames.Add(ms);
                     _bench.CpuFrames.Add(cpu);
+                    if (moving || AppBridge.PawnMoving) _bench.MovingFrames.Add(ms);
                 }
             }
 

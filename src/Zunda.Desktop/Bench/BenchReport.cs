@@ -20,6 +20,9 @@ public sealed class BenchReport
     /// <summary>The processor's share of each frame: engine tick, input, script and the walk that records the drawing.</summary>
     public FrameStats CpuFrames { get; } = new();
 
+    /// <summary>Frame work times of the frames during which a pawn of the game was moving.</summary>
+    public FrameStats MovingFrames { get; } = new();
+
     /// <summary>Time since the process started, by the operating system's clock of its start.</summary>
     public static TimeSpan SinceProcessStart()
     {
@@ -36,6 +39,12 @@ public sealed class BenchReport
         yield return "frame work p99: " + Ms(Frames.Percentile(99));
         yield return "frame cpu p50: " + Ms(CpuFrames.Percentile(50)) + " (tick, input, script, draw walk; the rest is the graphics driver)";
         yield return "frame cpu p99: " + Ms(CpuFrames.Percentile(99));
+        if (MovingFrames.Count > 0)
+        {
+            yield return $"pawn-moving frames: {MovingFrames.Count}";
+            yield return "pawn-moving frame work p50: " + Ms(MovingFrames.Percentile(50));
+            yield return "pawn-moving frame work p99: " + Ms(MovingFrames.Percentile(99));
+        }
         using var p = Process.GetCurrentProcess();
         yield return "peak memory: " + (p.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0.0", Inv) + " MiB";
     }
