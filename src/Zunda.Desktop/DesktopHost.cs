@@ -245,22 +245,11 @@ public sealed partial class DesktopHost : IDisposable
     private long DrawFrame(Engine engine)
     {
         try { _renderer!.Prepare(engine.World, Bars); }
-        catch (Exception ex)
-        {
-            var text = ex.ToString();
-            if (text != _lastDrawError) Log.Error("Exception while drawing: " + text);
-            _lastDrawError = text;
-        }
+        catch (Exception ex) { ReportDrawError(ex); }
         _target!.Begin(Bars);
         long walked;
         try { _renderer!.Draw(engine.World); }
-        catch (Exception ex)
-        {
-            // a drawing bug must not end the run; the same fault is logged once, not every frame
-            var text = ex.ToString();
-            if (text != _lastDrawError) Log.Error("Exception while drawing: " + text);
-            _lastDrawError = text;
-        }
+        catch (Exception ex) { ReportDrawError(ex); }
         finally
         {
             walked = Stopwatch.GetTimestamp();
@@ -270,6 +259,14 @@ public sealed partial class DesktopHost : IDisposable
         _target.Present(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Bars);
         Raylib.EndDrawing();
         return walked;
+    }
+
+    // a drawing bug must not end the run; the same fault is logged once, not every frame
+    private void ReportDrawError(Exception ex)
+    {
+        var text = ex.ToString();
+        if (text != _lastDrawError) Log.Error("Exception while drawing: " + text);
+        _lastDrawError = text;
     }
 
     private static void SafeBack(Engine engine)

@@ -31,6 +31,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly BackdropCache _backdrop = new();
     private readonly Action<Element> _drawScreenRoot;
     private bool _backdropReady;
+    private World? _prepared;
 
     public CanvasRenderer(TextCache textCache)
     {
@@ -49,12 +50,14 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>
     /// Before the canvas is begun: brings the cached picture of the first root up to date, so <see cref="Draw"/>
-    /// can copy it instead of drawing that root. <paramref name="clear"/> is the canvas's clear colour.
+    /// can copy it instead of drawing that root, and sorts the roots for it. <paramref name="clear"/> is the canvas's
+    /// clear colour.
     /// </summary>
     public void Prepare(World world, RColor clear)
     {
         _whiteTexture = Rlgl.GetTextureIdDefault();
         var roots = _order.Sort(world.Roots);
+        _prepared = world;
         _backdropReady = _backdrop.Prepare(roots.Count > 0 ? roots[0] : null, clear, _drawScreenRoot);
     }
 
@@ -62,7 +65,8 @@ public sealed class CanvasRenderer : IDisposable
     public void Draw(World world)
     {
         _whiteTexture = Rlgl.GetTextureIdDefault();
-        var roots = _order.Sort(world.Roots);
+        // nothing runs between Prepare and Draw of one frame, so its order still holds
+        var roots = ReferenceEquals(_prepared, world) ? _order.Sorted : _order.Sort(world.Roots);
         var camera = world.Camera.WorldToCanvas;
         int first = 0;
         if (_backdropReady && roots.Count > 0)
@@ -71,6 +75,7 @@ public sealed class CanvasRenderer : IDisposable
             first = 1;
         }
         _backdropReady = false;
+        _prepared = null;
         for (int i = first; i < roots.Count; i++)
         {
             var root = roots[i];

@@ -11,6 +11,9 @@ public sealed class DrawOrder
     private readonly List<Element> _order = new();
     private readonly List<int> _index = new();
 
+    /// <summary>The list the last <see cref="Sort"/> filled.</summary>
+    public IReadOnlyList<Element> Sorted => _order;
+
     /// <summary>Fills and returns the ordered list of active roots.</summary>
     public IReadOnlyList<Element> Sort(IReadOnlyList<Element> roots)
     {
