@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Zunda.Platform;
 using RColor = Raylib_cs.Color;
@@ -20,7 +19,6 @@ public sealed class BackdropCache : IDisposable
     private RenderTexture2D _texture;
     private Element? _root;
     private int _lastSignature;
-    private int _cachedSignature;
     private bool _cached;
 
     /// <summary>Times the backdrop was drawn into the cache.</summary>
@@ -47,7 +45,8 @@ public sealed class BackdropCache : IDisposable
             _cached = false;
             return false;
         }
-        if (_cached && signature == _cachedSignature) return true;
+        // cached while the root held still, so the picture is of this very signature
+        if (_cached) return true;
 
         if (_texture.Id == 0)
         {
@@ -59,22 +58,12 @@ public sealed class BackdropCache : IDisposable
         try { draw(root); }
         finally { CanvasTarget.EndInto(); }
         _cached = true;
-        _cachedSignature = signature;
         Refreshes++;
         return true;
     }
 
     /// <summary>Copies the cached backdrop over the whole current target, replacing what is there.</summary>
-    public void Blit()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var src = new Rectangle(0, 0, _texture.Texture.Width, -_texture.Texture.Height); // stored bottom row first
-        var dst = new Rectangle(0, 0, Canvas.Width, Canvas.Height);
-        Raylib.DrawTexturePro(_texture.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
+    public void Blit() => CanvasTarget.CopyOpaque(_texture.Texture, new Rectangle(0, 0, Canvas.Width, Canvas.Height));
 
     /// <summary>
     /// A hash of everything the renderer reads when it draws the tree: what is shown, where, at what size and

@@ -23,7 +23,8 @@ public sealed class CanvasRenderer : IDisposable
     private const float ScaleSteps = 8f;
     private const float MaxTextPixels = 400f;
 
-    private readonly DrawOrder _order = new();
+    // the roots in drawing order, refilled each frame (kept so the walk allocates nothing)
+    private readonly List<Element> _order = new();
     private readonly PictureTextures _pictures = new();
     private readonly TextTextures _texts;
     private uint _whiteTexture;
@@ -31,11 +32,13 @@ public sealed class CanvasRenderer : IDisposable
     private readonly BackdropCache _backdrop = new();
     private readonly Action<Element> _drawScreenRoot;
     private bool _backdropReady;
-    private World? _prepared;
+    private bool _sorted;
 
     public CanvasRenderer(TextCache textCache)
     {
         _texts = new TextTextures(textCache);
+        // the white texture of the GL context, which lives as long as the window
+        _whiteTexture = Rlgl.GetTextureIdDefault();
         _drawScreenRoot = root => DrawTree(root, CanvasToPixel, 1f);
     }
 
@@ -55,18 +58,18 @@ public sealed class CanvasRenderer : IDisposable
     /// </summary>
     public void Prepare(World world, RColor clear)
     {
-        _whiteTexture = Rlgl.GetTextureIdDefault();
-        var roots = _order.Sort(world.Roots);
-        _prepared = world;
-        _backdropReady = _backdrop.Prepare(roots.Count > 0 ? roots[0] : null, clear, _drawScreenRoot);
+        world.RootsInDrawOrder(_order);
+        _sorted = true;
+        _backdropReady = _backdrop.Prepare(_order.Count > 0 ? _order[0] : null, clear, _drawScreenRoot);
     }
 
     /// <summary>Draws every shown element of the world (the first root from its cache when <see cref="Prepare"/> made one).</summary>
     public void Draw(World world)
     {
-        _whiteTexture = Rlgl.GetTextureIdDefault();
         // nothing runs between Prepare and Draw of one frame, so its order still holds
-        var roots = ReferenceEquals(_prepared, world) ? _order.Sorted : _order.Sort(world.Roots);
+        if (!_sorted) world.RootsInDrawOrder(_order);
+        _sorted = false;
+        var roots = _order;
         var camera = world.Camera.WorldToCanvas;
         int first = 0;
         if (_backdropReady && roots.Count > 0)
@@ -75,7 +78,6 @@ public sealed class CanvasRenderer : IDisposable
             first = 1;
         }
         _backdropReady = false;
-        _prepared = null;
         for (int i = first; i < roots.Count; i++)
         {
             var root = roots[i];

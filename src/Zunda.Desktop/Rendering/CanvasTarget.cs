@@ -55,11 +55,16 @@ public sealed class CanvasTarget : IDisposable
     {
         // the canvas is opaque: copying it without blending saves reading the window back (which counts in software GL)
         if (box.OffsetX >= 0.5f || box.OffsetY >= 0.5f) Raylib.ClearBackground(bars);
+        CopyOpaque(_target.Texture, new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height));
+    }
+
+    /// <summary>Copies a whole render texture onto <paramref name="dst"/> of the current target, replacing what is there (no blending).</summary>
+    internal static void CopyOpaque(Texture2D texture, Rectangle dst)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var src = new Rectangle(0, 0, Width, -Height); // render textures are stored bottom row first
-        var dst = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
+        var src = new Rectangle(0, 0, texture.Width, -texture.Height); // render textures are stored bottom row first
+        Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, RColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -290,15 +290,22 @@ public sealed class World
     public List<Element> RootsInDrawOrder()
     {
         var list = new List<Element>(_roots.Count);
+        RootsInDrawOrder(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (emptied first) with the roots in drawing order, so a caller that keeps the list allocates nothing.</summary>
+    public void RootsInDrawOrder(List<Element> into)
+    {
+        into.Clear();
         foreach (var r in _roots)
         {
             if (!r.ActiveSelf) continue;
             // insertion keeps creation order within the same layer; there are only a handful of roots
-            int i = list.Count;
-            while (i > 0 && DrawKey(list[i - 1]) > DrawKey(r)) i--;
-            list.Insert(i, r);
+            int i = into.Count;
+            while (i > 0 && DrawKey(into[i - 1]) > DrawKey(r)) i--;
+            into.Insert(i, r);
         }
-        return list;
     }
 
     private static long DrawKey(Element r) => ((r.IsWorldSpace ? 0L : 1L) << 33) + ((long)r.SortOrder + int.MaxValue + 1L);

@@ -45,7 +45,7 @@ public class LetterboxTests
 public class DrawOrderTests
 {
     [Fact]
-    public void Roots_are_ordered_as_the_world_orders_them_for_hit_tests()
+    public void Roots_are_ordered_world_first_then_by_sort_order_then_creation_into_a_reused_list()
     {
         using var f = new Support.EngineFixture();
         var w = f.World;
@@ -55,13 +55,16 @@ public class DrawOrderTests
         var d = w.Create("ScreenHigh2"); d.SortOrder = 5;
         var e = w.Create("Hidden"); e.SetActive(false);
         var g = w.Create("Effects"); g.IsWorldSpace = true;
-        var order = new DrawOrder();
+        var order = new List<Element>();
         var expected = w.RootsInDrawOrder().Select(r => r.Name).ToArray();
         Assert.Equal(["Effects", "Board", "ScreenLow", "ScreenHigh", "ScreenHigh2"], expected);
-        Assert.Equal(expected, order.Sort(w.Roots).Select(r => r.Name).ToArray());
-        // the list is reused: a second sort after a change gives the new order, not the old one appended
+        w.RootsInDrawOrder(order);
+        Assert.Equal(expected, order.Select(r => r.Name).ToArray());
+        // the list is reused: a second fill after a change gives the new order, not the old one appended
         c.SortOrder = 10;
-        Assert.Equal(w.RootsInDrawOrder().Select(r => r.Name), order.Sort(w.Roots).Select(r => r.Name));
+        w.RootsInDrawOrder(order);
+        Assert.Equal(["Effects", "Board", "ScreenHigh", "ScreenHigh2", "ScreenLow"], order.Select(r => r.Name).ToArray());
+        Assert.Equal(w.RootsInDrawOrder().Select(r => r.Name), order.Select(r => r.Name));
     }
 }
 
