@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using Zunda.Desktop.Scripting;
 using Zunda.Game.Screen;
@@ -20,13 +19,7 @@ internal static class Autoplay
 
     private static IEnumerator Run(ScriptContext ctx, string[] args)
     {
-        if (!ctx.RequireArgument(out var text)) yield break;
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
-            || seconds < 0 || double.IsNaN(seconds) || double.IsInfinity(seconds))
-        {
-            ctx.Fail($"{Command} needs a number of seconds, not \"{text}\"", ScriptContext.BadScriptExitCode);
-            yield break;
-        }
+        if (!ctx.RequireSeconds(out var seconds)) yield break;
         var player = new AutoPlayer(ctx.Engine);
         double end = ctx.Engine.Clock.Time + seconds;
         while (ctx.Engine.Clock.Time < end - 1e-6 && !player.Finished)

@@ -62,7 +62,7 @@ public sealed partial class DesktopHost : IDisposable
 
         if (_options.Script != null && !LoadScript(_options.Script)) return _exitCode;
 
-        var assets = AssetsLocator.Find();
+        var assets = AssetPaths.TryFind();
         if (assets == null)
         {
             Console.Error.WriteLine("The assets folder was not found beside the program or in the working folder.");

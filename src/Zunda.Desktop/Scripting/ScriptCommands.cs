@@ -52,13 +52,7 @@ public static class ScriptCommands
 
     private static IEnumerator Wait(ScriptContext ctx, string[] args)
     {
-        if (!ctx.RequireArgument(out var text)) yield break;
-        if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
-            || seconds < 0 || double.IsNaN(seconds) || double.IsInfinity(seconds))
-        {
-            ctx.Fail($"wait needs a number of seconds, not \"{text}\"", ScriptContext.BadScriptExitCode);
-            yield break;
-        }
+        if (!ctx.RequireSeconds(out var seconds)) yield break;
         yield return ctx.WaitGameSeconds(seconds);
     }
 

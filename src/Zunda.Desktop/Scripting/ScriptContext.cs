@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Zunda.Platform;
 
 namespace Zunda.Desktop.Scripting;
@@ -63,6 +64,18 @@ public sealed class ScriptContext
         return false;
     }
 
+    /// <summary>The line's argument as a number of seconds (finite, not negative); otherwise the script fails.</summary>
+    public bool RequireSeconds(out double seconds)
+    {
+        seconds = 0;
+        if (!RequireArgument(out var text)) return false;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+            && seconds >= 0 && !double.IsNaN(seconds) && !double.IsInfinity(seconds))
+            return true;
+        Fail($"{Line.Command} needs a number of seconds, not \"{text}\"", BadScriptExitCode);
+        return false;
+    }
+
     /// <summary>Taps an element by path as a player would; a refused tap is logged and false returned.</summary>
     public bool Tap(string path)
     {
@@ -89,11 +102,5 @@ public sealed class ScriptContext
         double end = Engine.Clock.Time + seconds;
         do yield return null;
         while (Engine.Clock.Time < end - 1e-6);
-    }
-
-    /// <summary>Waits until the condition holds, one check a frame.</summary>
-    public IEnumerator WaitUntil(Func<bool> condition)
-    {
-        while (!condition()) yield return null;
     }
 }

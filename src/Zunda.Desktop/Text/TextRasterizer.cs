@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Zunda.Platform;
 
 namespace Zunda.Desktop.Text;
 
@@ -91,15 +92,7 @@ public sealed class TextRasterizer
     public static void SavePng(RasterizedText text, string path)
     {
         if (text.IsEmpty) throw new ArgumentException("nothing to save: the text is empty", nameof(text));
-        var info = new SKImageInfo(text.Width, text.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        var dst = bitmap.GetPixelSpan();
-        int rowBytes = text.Width * 4;
-        for (int y = 0; y < text.Height; y++)
-            text.Rgba.AsSpan(y * rowBytes, rowBytes).CopyTo(dst.Slice(y * bitmap.RowBytes, rowBytes));
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100)
-            ?? throw new InvalidOperationException("PNG encoding failed");
-        File.WriteAllBytes(path, data.ToArray());
+        File.WriteAllBytes(path, ImageCodec.EncodePng(text.Width, text.Height, text.Rgba));
     }
 
     private TextLayout LayoutFitting(in TextRequest req)
