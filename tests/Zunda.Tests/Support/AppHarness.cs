@@ -119,18 +119,27 @@ public sealed class AppHarness : IDisposable
     /// <summary>Runs game time.</summary>
     public void RunFor(double seconds) => Host!.RunFor(seconds);
 
-    /// <summary>Runs until the condition holds (game-time bound, real time waits for loopback requests).</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; false once <paramref name="maxSeconds"/> of game time (unscaled, so a
+    /// paused clock still counts) have passed. A frame with a loopback request in flight first gives the server a
+    /// moment of real time. How fast the machine is decides nothing; the real-time cap only ends a run that hangs.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 10)
     {
+        var clock = Engine.Clock;
+        double end = clock.UnscaledTime + maxSeconds;
         var sw = global::System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (sw.Elapsed.TotalSeconds > maxSeconds) return false;
+            if (clock.UnscaledTime >= end || sw.Elapsed.TotalSeconds > HangSeconds) return false;
             if (Engine.Http.Pending > 0) Thread.Sleep(1);
             Host!.Step();
         }
         return true;
     }
+
+    // far beyond any wait here on the slowest machine: only a run that no longer advances reaches it
+    private const double HangSeconds = 120;
 
     /// <summary>The settings file as it is on disk.</summary>
     public JsonObject StoredSettings() =>
