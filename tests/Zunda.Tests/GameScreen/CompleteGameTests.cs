@@ -1,6 +1,7 @@
 using Zunda.Game;
 using Zunda.Game.Screen;
 using Zunda.Shell;
+using Zunda.Tests.Game;
 
 namespace Zunda.Tests.GameScreen;
 
@@ -46,6 +47,7 @@ public class CompleteGameTests
         // seven points on one side, and on each side every pawn either scored or still on the board, once
         Assert.Equal(7, Math.Max(game.playerPoints, game.advPoints));
         Assert.True(Math.Min(game.playerPoints, game.advPoints) < 7);
+        GameTestKit.AssertConsistent(game);
         foreach (var side in new[] { ZundaNames.Player1, ZundaNames.Player2 })
         {
             int points = side == ZundaNames.Player1 ? game.playerPoints : game.advPoints;
@@ -53,8 +55,6 @@ public class CompleteGameTests
             Assert.Equal(7, points + inPlay.Count);
             foreach (var pawn in inPlay)
             {
-                Assert.Equal(1, game.squares.Sum(s => s.content.Count(p => p == pawn)));
-                Assert.Contains(pawn, game.Cases(pawn)[pawn.current].content);
                 Assert.NotNull(ui.ViewOf(pawn));
             }
             var elements = side == ZundaNames.Player1 ? ui.pawns1 : ui.pawns2;
@@ -62,7 +62,7 @@ public class CompleteGameTests
         }
 
         // the result is told from player 1, also in a local game
-        h.RunUntil(() => AM.gameresult != "", 5);
+        Assert.True(h.RunUntil(() => AM.gameresult != "", 5), "no result was recorded: " + h.LastLines());
         var expected = game.playerPoints == 7 ? ZundaNames.Victory : ZundaNames.Defeat;
         Assert.Equal(expected, AM.gameresult);
         Assert.Equal(Math.Clamp(level + (expected == ZundaNames.Victory ? 1 : -1), 0, 10), h.Engine.Settings.GetInt("adaptivedifficulty"));

@@ -103,7 +103,8 @@ public class DressingTests
     [InlineData("improvised", "improvised")]
     public void The_stored_dice_style_gives_its_two_faces(string stored, string diceName)
     {
-        using var h = new GameScreenHarness(new() { ["activeDice"] = stored });
+        // set after start-up, which rewrites an empty or "light" stored dice style
+        using var h = new GameScreenHarness();
         h.Engine.Settings.SetString("activeDice", stored);
         var ui = h.Enter();
         Assert.Equal("dw" + diceName, ui.dicemodel1!.Name);

@@ -94,7 +94,7 @@ public class TurnCycleTests
 
         // the computer captures back from position 5 onto player 1's pawn on 7: the turn passes on arrival
         h.ForceThrow(ZundaNames.Player2, 2);
-        h.RunUntil(() => h.Game.turn == ZundaNames.Player1, 5);
+        Assert.True(h.RunUntil(() => h.Game.turn == ZundaNames.Player1, 5), "the computer never handed the turn back: " + h.LastLines());
         h.Place("Spool2", 5);
         h.ForceThrow(ZundaNames.Player1, 0);
         h.TapThrow();
@@ -167,7 +167,7 @@ public class TurnCycleTests
 
         Assert.True(h.TapPawn("Cone1"));
         Assert.Contains(h.Game.pawns1, p => p.current == 1);
-        h.RunUntil(() => h.Game.turn == ZundaNames.Player2, 5);
+        Assert.True(h.RunUntil(() => h.Game.turn == ZundaNames.Player2, 5), "the turn never passed to the second person: " + h.LastLines());
 
         // nobody throws for the second person; the throw button waits for them
         h.RunUntil(() => false, 3);
