@@ -205,11 +205,7 @@ public sealed partial class ZundaGame
         Log(ZundaLogLines.DirectGo);
         List<CaseZunda> path = Cases(pawn);
         pawn.destination = dest;
-        if (pawn.inPlay)
-        {
-            path[dest].content.Add(pawn);
-            path[pawn.current].content.Remove(pawn);
-        }
+        if (pawn.inPlay) MoveCase(pawn.current, dest, pawn);
         challenge.OnSentHome(this, pawn, path[dest], resetCarrier);
         pawn.start = pawn.current;
         // The pawn is registered at home already; its position follows at once, so a touch or a rule

@@ -49,6 +49,12 @@ public sealed partial class ZundaUI
     public void ResetWidgets()
     {
         DefaultLayout.Write(Engine.Settings, Engine.Settings.GetString(SettingsKeys.DeviceType));
+        PlaceAreas();
+    }
+
+    /// <summary>Places the board and the canvas areas by their stored records.</summary>
+    private void PlaceAreas()
+    {
         Go(Element, SettingsKeys.Prefixed(SettingsKeys.AreaBoard));
         foreach (var (child, suffix) in CanvasAreas)
             Go(canvas?.GetChild(child), SettingsKeys.Prefixed(suffix));

@@ -120,22 +120,16 @@ public sealed partial class ZundaUI
     // ---- nameplates ----
 
     /// <summary>The nameplate picture for <paramref name="b"/>: the cached one, else the built-in "Boards/light".</summary>
-    public Picture? LoadNameplate(string b)
-    {
-        var name = NameplateName(b);
-        var cached = ImageCache.IsSafeItem(name) ? ImageCache.Load(Engine, ImageCache.RelativePath(ImageCache.Nameplates, "", name), name) : null;
-        if (cached != null) return cached;
-        Log.Info(GameScreenLog.NotExist);
-        return Engine.Assets.LoadPicture("Boards/light");
-    }
+    public Picture? LoadNameplate(string b) =>
+        FromCache(ImageCache.Nameplates, "", NameplateName(b)) ?? Engine.Assets.LoadPicture("Boards/light");
 
     /// <summary>Dresses both nameplates (picture, side number, emphasis, pawn, name), then goes on with the dice.</summary>
     public void LoadNameplate()
     {
         var name = IsChallenge ? "" : Styles.NameplatePicture(Stored(SettingsKeys.ActiveNameplate));
-        var first = LoadNameplate(name);
-        var second = first != null ? LoadNameplate(name) : null;
-        if (first == null || second == null)
+        // both sides show the same picture
+        var picture = LoadNameplate(name);
+        if (picture == null)
         {
             var item = NameplateName(name);
             if (nameplateDownloads++ < MaxDownloadsPerStep && ImageCache.IsSafeItem(item))
@@ -143,9 +137,9 @@ public sealed partial class ZundaUI
                 StartCoroutine(DownloadNameplate(ImageCache.Nameplates, item));
                 return;
             }
-            first = second = BuiltIn(ImageCache.Nameplates, "", item, Styles.Light);
+            picture = BuiltIn(ImageCache.Nameplates, "", item, Styles.Light);
         }
-        DressNameplates(first, second);
+        DressNameplates(picture);
         SetDice();
     }
 
@@ -160,8 +154,7 @@ public sealed partial class ZundaUI
             LoadNameplate();
             yield break;
         }
-        var picture = BuiltIn(type, "", item, Styles.Light);
-        DressNameplates(picture, picture);
+        DressNameplates(BuiltIn(type, "", item, Styles.Light));
         SetDice();
     }
 
@@ -173,10 +166,10 @@ public sealed partial class ZundaUI
         return name;
     }
 
-    private void DressNameplates(Picture? first, Picture? second)
+    private void DressNameplates(Picture? picture)
     {
-        SetPicture(nameplate1, first, nativeSize: true);
-        SetPicture(nameplate2, second, nativeSize: true);
+        SetPicture(nameplate1, picture, nativeSize: true);
+        SetPicture(nameplate2, picture, nativeSize: true);
 
         bool localFirst = AM.playerId == ZundaNames.Player1;
         PPP.TextGame(nameplate1?.GetChild(1), localFirst ? "1" : "2");
@@ -277,16 +270,10 @@ public sealed partial class ZundaUI
             // keep the dice in use centred in their area, three or four of them
             die.LocalPosition = new Vector3((i - (amountDice - 1) / 2f) * DieSpacing, die.LocalPosition.Y, die.LocalPosition.Z);
         }
-        if (turn != AM.playerId) ApplyButtons(game?.ThrowButton() ?? default);
+        if (turn != AM.playerId) ThrowButton();
         ShowDice(false);
 
-        Go(Element, SettingsKeys.Prefixed(SettingsKeys.AreaBoard));
-        Go(canvas?.GetChild(0), SettingsKeys.Prefixed(SettingsKeys.AreaNameplate1));
-        Go(canvas?.GetChild(1), SettingsKeys.Prefixed(SettingsKeys.AreaNameplate2));
-        Go(canvas?.GetChild(2), SettingsKeys.Prefixed(SettingsKeys.AreaDice));
-        Go(canvas?.GetChild(4), SettingsKeys.Prefixed(SettingsKeys.AreaScore1));
-        Go(canvas?.GetChild(5), SettingsKeys.Prefixed(SettingsKeys.AreaScore2));
-        Go(canvas?.GetChild(3), SettingsKeys.Prefixed(SettingsKeys.AreaButtons));
+        PlaceAreas();
 
         StartCoroutine(HideVS());
     }
