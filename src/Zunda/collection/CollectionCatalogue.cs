@@ -1,4 +1,5 @@
 using Zunda.Platform;
+using Zunda.Shell;
 
 namespace Zunda.Collection;
 
@@ -13,8 +14,8 @@ public static class CollectionCatalogue
     public const string StateOverview = "one", StateBasic = Styles.Basic;
 
     /// <summary>Stored-choice keys (each behind the game key).</summary>
-    public const string ActiveBoard = "activeBoard", ActiveDice = "activeDice", ActiveNameplate = "activeNameplate",
-        ActivePawn1 = "activePawn1", ActivePawn2 = "activePawn2";
+    public const string ActiveBoard = SettingsKeys.ActiveBoard, ActiveDice = SettingsKeys.ActiveDice,
+        ActiveNameplate = SettingsKeys.ActiveNameplate, ActivePawn1 = SettingsKeys.ActivePawn1, ActivePawn2 = SettingsKeys.ActivePawn2;
 
     /// <summary>The style of a row letter: only while the basic set is shown, "b" to "e"; anything else is "".</summary>
     public static string GetFromRank(string? state, string? rank)
@@ -47,9 +48,12 @@ public static class CollectionCatalogue
     public static string PawnGroupLabel(Func<string, string> t, string group) =>
         t("activeboard") + "\n" + t("player") + (group.EndsWith('1') ? " 1" : " 2");
 
-    /// <summary>The message of a locked style: the unlock text without its name, then what unlocks it.</summary>
-    public static string LockMessage(Func<string, string> t) =>
-        t("unlock").Replace("<name>", "") + " " + t("iboard") + " + " + t("improvised") + " : " + t("rate");
+    /// <summary>What rating the game unlocks: the unlock text without its name, then the two styles.</summary>
+    public static string UnlockReward(Func<string, string> t) =>
+        t("unlock").Replace("<name>", "") + " " + t("iboard") + " + " + t("improvised");
+
+    /// <summary>The message of a locked style: what rating unlocks, then how to get it.</summary>
+    public static string LockMessage(Func<string, string> t) => UnlockReward(t) + " : " + t("rate");
 
     /// <summary>
     /// Stores the shown style as the choice for the kind being browsed. <paramref name="a"/> is the pawn

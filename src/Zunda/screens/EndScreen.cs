@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Zunda.Collection;
 using Zunda.Platform;
 using Zunda.Services;
 using Zunda.Shell;
@@ -79,8 +80,7 @@ public sealed class EndScreen : Component
         if (rateButton != null)
         {
             PPP.Text(rateButton.GetChild(0), "rate", "");
-            var reward = Langues.t("unlock").Replace("<name>", "") + " " + Langues.t("iboard") + " + " + Langues.t("improvised");
-            PPP.Text2(rateButton.GetChild(1), reward, "");
+            PPP.Text2(rateButton.GetChild(1), CollectionCatalogue.UnlockReward(Langues.t), "");
         }
 
         FillRecap(p1, p2);

@@ -74,9 +74,11 @@ public sealed class Sounds : Component
     /// <summary>The pawn-move sound at half the effects volume and a random pitch.</summary>
     public void MoveSound()
     {
-        if (!Usable(pawn) || VolE() <= 0) return;
+        if (!Usable(pawn)) return;
+        float v = VolE();
+        if (v <= 0) return;
         pawn!.pitch = RandomPitch();
-        pawn.volume = VolE() / 2f;
+        pawn.volume = v / 2f;
         pawn.Play();
     }
 
@@ -113,26 +115,32 @@ public sealed class Sounds : Component
     private IEnumerator PointLater()
     {
         yield return Yielders.Get(1f);
-        if (!Usable(point) || VolE() <= 0) yield break;
-        point!.volume = VolE();
+        if (!Usable(point)) yield break;
+        float v = VolE();
+        if (v <= 0) yield break;
+        point!.volume = v;
         point.Play();
     }
 
     private void EffectSound(string clipName)
     {
-        if (!Usable(effects) || VolE() <= 0) return;
+        if (!Usable(effects)) return;
+        float v = VolE();
+        if (v <= 0) return;
         if (effects!.clip == null || effects.clip.Name != clipName)
             effects.clip = Engine.Assets.LoadClip(SoundNames.Folder + clipName);
         effects.pitch = RandomPitch();
-        effects.volume = VolE();
+        effects.volume = v;
         effects.Play();
     }
 
     private void ChallengeSound(string key)
     {
-        if (!Usable(challenge) || VolE() <= 0) return;
+        if (!Usable(challenge)) return;
+        float v = VolE();
+        if (v <= 0) return;
         SetChallengeSound(key);
-        challenge!.volume = VolE();
+        challenge!.volume = v;
         challenge.Play();
     }
 

@@ -1,3 +1,4 @@
+using Zunda.Game;
 using Zunda.Platform;
 using Zunda.Services;
 
@@ -52,10 +53,11 @@ public sealed partial class AM : Component
     public static int playerPoints;
     public static int advPoints;
 
-    public const string ruleset0path1 = "20,19,18,17,16,8,9,10,11,12,13,14,15,23,22,21";
-    public const string ruleset0path2 = "4,3,2,1,0,8,9,10,11,12,13,14,15,7,6,5";
-    public const string ruleset1path1 = "20,19,18,17,16,8,9,10,11,12,13,14,6,7,15,23,22,21";
-    public const string ruleset1path2 = "4,3,2,1,0,8,9,10,11,12,13,14,22,23,15,7,6,5";
+    // the paths of the two rulesets, as the rules core defines them
+    public const string ruleset0path1 = ZundaRuleset.ruleset0path1;
+    public const string ruleset0path2 = ZundaRuleset.ruleset0path2;
+    public const string ruleset1path1 = ZundaRuleset.ruleset1path1;
+    public const string ruleset1path2 = ZundaRuleset.ruleset1path2;
 
     public static Sounds? s;
     public static Element? eventSystem;
@@ -115,7 +117,6 @@ public sealed partial class AM : Component
         ResetState();
 
         var settings = Engine.Settings;
-        settings.DeleteKey(SettingsKeys.Dice0);
         eventSystem = Engine.World.FindByName(InputSwitchName, includeInactive: true);
         SettingsDefaults.TradRule(settings, Engine.System.SystemLanguage, languages);
 

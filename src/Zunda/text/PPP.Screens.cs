@@ -10,7 +10,7 @@ namespace Zunda.Text;
 public sealed partial class PPP
 {
     /// <summary>Element names the preparation looks for.</summary>
-    public const string InternetName = "Internet", MainCameraName = "MainCamera", HiddenNameChild = "Name", DeviceName = "Device";
+    public const string InternetName = "Internet", HiddenNameChild = "Name", DeviceName = "Device";
 
     /// <summary>Suffix the engine adds to copies of an asset.</summary>
     private const string CloneSuffix = "(Clone)";
@@ -20,7 +20,6 @@ public sealed partial class PPP
     {
         var engine = go?.World?.Engine ?? Engine.Current;
         if (go == null || engine == null) return;
-        engine.Assets.UnloadUnusedAssets();
 
         var indicator = go.Find(InternetName) ?? go.FindDeep(InternetName);
         if (AM.ic != null && !AM.ic.IsDestroyed)
@@ -38,9 +37,6 @@ public sealed partial class PPP
             }
         }
 
-        // every screen is drawn through the one persistent camera; there is nothing more to attach here
-        _ = engine.World.FindByName(MainCameraName, includeInactive: true);
-
         var name = go.AssetName ?? go.Name;
         if (name.EndsWith(CloneSuffix, StringComparison.Ordinal)) name = name[..^CloneSuffix.Length];
         if (name.StartsWith('t')) name = name[1..];
@@ -51,6 +47,7 @@ public sealed partial class PPP
         status = name;
         AM.SwitchInput(true);
 
+        // drop the pictures no live element shows any more
         engine.Assets.UnloadUnusedAssets();
         ReloadTexts();
     }
