@@ -29,6 +29,8 @@ public sealed class AssetLoader
     private readonly Engine _engine;
     private readonly Dictionary<string, Picture?> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonObject> _layouts = new(StringComparer.Ordinal);
+    // a layout node that includes another, with the result of the merge
+    private readonly Dictionary<JsonObject, JsonObject> _merged = new(ReferenceEqualityComparer.Instance);
     private readonly List<(AssetRequest req, Element? parent, Action<Element?>? done)> _pending = new();
     private readonly HashSet<Element> _built = new();
 
@@ -215,10 +217,15 @@ public sealed class AssetLoader
         if (depth > 64) throw new InvalidOperationException("layout nested too deeply");
         if (node["include"] is JsonValue inc && inc.TryGetValue<string>(out var incName))
         {
-            var included = GetLayout(incName) ?? throw new InvalidOperationException("included layout missing: " + incName);
-            var merged = (JsonObject)included.DeepClone();
-            foreach (var kv in node)
-                if (kv.Key != "include") merged[kv.Key] = kv.Value?.DeepClone();
+            // layouts are read once and never changed, so the merge of a node with its include is made once too
+            if (!_merged.TryGetValue(node, out var merged))
+            {
+                var included = GetLayout(incName) ?? throw new InvalidOperationException("included layout missing: " + incName);
+                merged = (JsonObject)included.DeepClone();
+                foreach (var kv in node)
+                    if (kv.Key != "include") merged[kv.Key] = kv.Value?.DeepClone();
+                _merged[node] = merged;
+            }
             node = merged;
         }
         var e = new Element(Str(node, "name") ?? "Element");

@@ -99,8 +99,8 @@ public sealed class Engine : IDisposable
     /// <summary>The one random source.</summary>
     public Random Random { get; set; }
 
-    /// <summary>Frames run so far.</summary>
-    public long Frame { get; private set; }
+    /// <summary>Frames run so far (each tick advances the clock by one frame).</summary>
+    public long Frame => Clock.FrameCount;
 
     /// <summary>Registers a service (the ad service, configuration) by type.</summary>
     public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
@@ -119,7 +119,6 @@ public sealed class Engine : IDisposable
     {
         Current = this;
         Clock.Advance(realSeconds);
-        Frame++;
         while (_posted.TryDequeue(out var a))
         {
             try { a(); }

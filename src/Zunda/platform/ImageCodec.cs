@@ -26,8 +26,8 @@ public static class ImageCodec
                 fixed (byte* p = pixels)
                 {
                     var r = codec.GetPixels(info, (IntPtr)p);
-                    if (r != SKCodecResult.Success && r != SKCodecResult.IncompleteInput) return null;
-                    if (r == SKCodecResult.IncompleteInput) return null;
+                    // a cut-off file decodes partly: that is a damaged picture, not a picture
+                    if (r != SKCodecResult.Success) return null;
                 }
             }
             return new Picture(name, info.Width, info.Height, pixels, pixelsPerUnit);

@@ -39,9 +39,9 @@ public sealed class World
 
     internal void DetachRoot(Element e) => _roots.Remove(e);
 
-    private void Index(Element e)
+    private void Index(Element e, string name)
     {
-        if (!_byName.TryGetValue(e.Name, out var list)) _byName[e.Name] = list = new List<Element>(1);
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<Element>(1);
         list.Add(e);
     }
 
@@ -58,15 +58,14 @@ public sealed class World
     {
         if (e.IsDestroyed) return;
         Unindex(e, oldName);
-        if (!_byName.TryGetValue(newName, out var list)) _byName[newName] = list = new List<Element>(1);
-        list.Add(e);
+        Index(e, newName);
     }
 
     internal void Attach(Element e)
     {
         foreach (var d in e.SelfAndDescendants())
         {
-            if (d.World != this) { d.World = this; Index(d); }
+            if (d.World != this) { d.World = this; Index(d, d.Name); }
             foreach (var c in d.Components) Register(c);
         }
         foreach (var d in e.SelfAndDescendants())
