@@ -29,17 +29,8 @@ public abstract class Component
             _enabled = value;
             if (Element?.World != null && Element.ActiveInHierarchy && Awoken)
             {
-                if (value)
-                {
-                    EnabledCalled = true;
-                    SafeCall(OnEnable);
-                    if (!Started) Element.World.QueueStart(this);
-                }
-                else if (EnabledCalled)
-                {
-                    EnabledCalled = false;
-                    SafeCall(OnDisable);
-                }
+                if (value) Element.World.Wake(this);
+                else CallDisable();
             }
         }
     }
@@ -53,6 +44,14 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+
+    /// <summary>OnDisable, when OnEnable ran last.</summary>
+    internal void CallDisable()
+    {
+        if (!EnabledCalled) return;
+        EnabledCalled = false;
+        SafeCall(OnDisable);
+    }
 
     /// <summary>Created: runs once when the element first becomes live and shown.</summary>
     public virtual void Awake() { }

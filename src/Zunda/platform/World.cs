@@ -91,7 +91,8 @@ public sealed class World
             if (!c.IsDestroyed && !e.IsDestroyed && e.ActiveInHierarchy) Wake(c);
     }
 
-    private void Wake(Component c)
+    /// <summary>Brings a live component up to date: Awake once, OnEnable when it is enabled and shown, Start queued.</summary>
+    internal void Wake(Component c)
     {
         if (!c.Awoken)
         {
@@ -104,7 +105,7 @@ public sealed class World
             c.EnabledCalled = true;
             c.SafeCall(c.OnEnable);
         }
-        if (!c.Started && !_toStart.Contains(c)) _toStart.Add(c);
+        QueueStart(c);
     }
 
     internal void QueueStart(Component c)
@@ -124,8 +125,7 @@ public sealed class World
             }
             else
             {
-                foreach (var c in d.Components)
-                    if (c.EnabledCalled) { c.EnabledCalled = false; c.SafeCall(c.OnDisable); }
+                foreach (var c in d.Components) c.CallDisable();
             }
         }
     }
@@ -157,7 +157,7 @@ public sealed class World
     private void DestroyComponentCore(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.EnabledCalled) { c.EnabledCalled = false; c.SafeCall(c.OnDisable); }
+        c.CallDisable();
         c.IsDestroyed = true;
         Engine.Tasks.StopAll(c);
         if (c.Awoken) c.SafeCall(c.OnDestroy);
