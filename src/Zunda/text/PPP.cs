@@ -61,37 +61,19 @@ public sealed partial class PPP : Component
     /// <summary>Shows the text of key <paramref name="s"/>.</summary>
     public static void Text(Element? t, string s, string type = "")
     {
-        var c = Present(t);
-        if (c == null) return;
-        Style(c, type);
-        c.text = Langues.t(s);
-        Font(t!, c, type);
-        Material(c, type, acceptDl: false);
-        FixUp(t!);
+        if (Present(t) is { } c) Show(t!, c, Langues.t(s), type, acceptDl: false);
     }
 
     /// <summary>Shows <paramref name="s"/> as it is.</summary>
     public static void Text2(Element? t, string s, string type = "")
     {
-        var c = Expected(t);
-        if (c == null) return;
-        Style(c, type);
-        c.text = s ?? "";
-        Font(t!, c, type);
-        Material(c, type, acceptDl: true);
-        FixUp(t!);
+        if (Expected(t) is { } c) Show(t!, c, s ?? "", type, acceptDl: true);
     }
 
     /// <summary>Shows <paramref name="st"/>, a blank, then the text of key <paramref name="s"/>.</summary>
     public static void Text3(Element? t, string st, string s, string type = "")
     {
-        var c = Expected(t);
-        if (c == null) return;
-        Style(c, type);
-        c.text = st + " " + Langues.t(s);
-        Font(t!, c, type);
-        Material(c, type, acceptDl: false);
-        FixUp(t!);
+        if (Expected(t) is { } c) Show(t!, c, st + " " + Langues.t(s), type, acceptDl: false);
     }
 
     /// <summary>Shows the text of key <paramref name="s"/> on a world text, or <paramref name="s"/> itself with type "n".</summary>
@@ -128,38 +110,22 @@ public sealed partial class PPP : Component
     /// <summary>Shows the text of key <paramref name="s"/> with every <paramref name="st"/> replaced by <paramref name="str"/>.</summary>
     public static void TextWithReplace(Element? t, string s, string st, string str, string type = "")
     {
-        var c = Present(t);
-        if (c == null) return;
-        Style(c, type);
-        c.text = Replace(Langues.t(s), st, str);
-        Font(t!, c, type);
-        Material(c, type, acceptDl: true);
-        FixUp(t!);
+        if (Present(t) is { } c) Show(t!, c, Replace(Langues.t(s), st, str), type, acceptDl: true);
     }
 
     /// <summary>Shows <paramref name="s"/>: white when it is the text of "complete", red otherwise.</summary>
     public static void TextRL(Element? t, string s, string type = "")
     {
-        var c = Expected(t);
-        if (c == null) return;
-        Style(c, type);
-        c.text = s ?? "";
-        Font(t!, c, type);
-        Material(c, type, acceptDl: false);
+        if (Expected(t) is not { } c) return;
+        Show(t!, c, s ?? "", type, acceptDl: false);
         c.color = s == Langues.t("complete") ? Color.White : Color.Red;
-        FixUp(t!);
     }
 
     /// <summary>Shows the text of key <paramref name="s"/> with every <paramref name="st"/> replaced by the number <paramref name="str"/>.</summary>
     public static void TextSeason(Element? t, string s, string st, int str, string type = "")
     {
-        var c = Present(t);
-        if (c == null) return;
-        Style(c, type);
-        c.text = Replace(Langues.t(s), st, str.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Font(t!, c, type);
-        Material(c, type, acceptDl: false);
-        FixUp(t!);
+        if (Present(t) is { } c)
+            Show(t!, c, Replace(Langues.t(s), st, str.ToString(System.Globalization.CultureInfo.InvariantCulture)), type, acceptDl: false);
     }
 
     /// <summary>Shows <paramref name="s"/> as it is, in small capitals unless the language asks otherwise.</summary>
@@ -175,13 +141,7 @@ public sealed partial class PPP : Component
     /// <summary>Shows <paramref name="s"/> followed by "%".</summary>
     public static void TextPercent(Element? t, string s, string type = "")
     {
-        var c = Expected(t);
-        if (c == null) return;
-        Style(c, type);
-        c.text = s + "%";
-        Font(t!, c, type);
-        Material(c, type, acceptDl: false);
-        FixUp(t!);
+        if (Expected(t) is { } c) Show(t!, c, s + "%", type, acceptDl: false);
     }
 
     /// <summary>The colour of an expansion label; fully transparent black for any other code.</summary>
@@ -206,6 +166,16 @@ public sealed partial class PPP : Component
         var c = Present(t);
         if (c == null) Log.Warning(TextLog.NoText + (t?.Path ?? "nothing"));
         return c;
+    }
+
+    // the usual display: style, text, font, material, then the glyph layers put back on top
+    private static void Show(Element t, TextComponent c, string text, string type, bool acceptDl)
+    {
+        Style(c, type);
+        c.text = text;
+        Font(t, c, type);
+        Material(c, type, acceptDl);
+        FixUp(t);
     }
 
     private static void Style(TextComponent c, string type, bool lRule = true)
