@@ -89,15 +89,7 @@ public sealed partial class AM
     }
 
     /// <summary>Releases <paramref name="go"/>, then builds screen <paramref name="i"/> (tablet list when no form factor is stored).</summary>
-    public static void ReLoad(int i, Element? go = null)
-    {
-        var am = Manager();
-        if (am == null) return;
-        SwitchInput(false);
-        var list = am.ScreenList(Missing.Tablet, out var listName);
-        Release(go);
-        am.Build(list, listName, i, _ => { });
-    }
+    public static void ReLoad(int i, Element? go = null) => ReleaseAndBuild(i, go);
 
     /// <summary>
     /// Removes <paramref name="go"/> (built by the loader or part of the first view), builds screen
@@ -105,13 +97,19 @@ public sealed partial class AM
     /// </summary>
     public static void LoadB(int i, Element? go = null)
     {
+        if (ReleaseAndBuild(i, go) && ic != null && !ic.IsDestroyed) ic.enabled = true;
+    }
+
+    // input off, go released, screen i built from the form factor's list; false when there is no manager
+    private static bool ReleaseAndBuild(int i, Element? go)
+    {
         var am = Manager();
-        if (am == null) return;
+        if (am == null) return false;
         SwitchInput(false);
         var list = am.ScreenList(Missing.Tablet, out var listName);
         Release(go);
         am.Build(list, listName, i, _ => { });
-        if (ic != null && !ic.IsDestroyed) ic.enabled = true;
+        return true;
     }
 
     /// <summary>Builds screen <paramref name="i"/> on top of the current screens.</summary>
