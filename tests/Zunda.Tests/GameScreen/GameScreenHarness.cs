@@ -16,19 +16,10 @@ public sealed class GameScreenHarness : IDisposable
     public GameScreenHarness(Dictionary<string, string>? settings = null, bool withServer = false, bool offline = true, int seed = 7,
         string deviceType = "phone")
     {
-        App = new AppHarness(withServer: withServer, seed: seed, offline: offline);
-        var stored = new JsonObject
-        {
-            ["deviceType"] = deviceType,
-            ["setup2"] = "done",
-            ["playername"] = "Tester",
-            // the one-time speed reset has run, so a stored pawn speed stays as the test wrote it
-            ["resetSpeed21"] = "yes",
-        };
+        // the one-time speed reset has run, so a stored pawn speed stays as the test wrote it
+        var stored = new JsonObject { ["resetSpeed21"] = "yes" };
         foreach (var (k, v) in settings ?? new Dictionary<string, string>()) stored[k] = v;
-        App.WriteSettings(stored.ToJsonString());
-        App.Boot();
-        Assert.True(App.RunUntil(() => App.World.FindByName("Menu") != null, 20), "the main menu never showed");
+        App = new AppHarness(withServer: withServer, seed: seed, offline: offline).BootInstalled(deviceType, stored, playerName: "Tester");
     }
 
     public AppHarness App { get; }
@@ -103,12 +94,7 @@ public sealed class GameScreenHarness : IDisposable
     }
 
     /// <summary>Taps an element by path as a player would, then runs one frame; false when the tap was refused.</summary>
-    public bool Tap(string path)
-    {
-        bool ok = Host.Tap(path);
-        Host.Step();
-        return ok;
-    }
+    public bool Tap(string path) => App.Tap(path);
 
     /// <summary>Clicks where the pawn is drawn (the topmost pawn there takes it, as with a mouse), then runs one frame.</summary>
     public bool TapPawn(string name)
@@ -134,7 +120,7 @@ public sealed class GameScreenHarness : IDisposable
     /// <summary>Game time now.</summary>
     public double Now => Engine.Clock.Time;
 
-    public string LastLines(int n = 8) => string.Join(" | ", Logs.Entries.TakeLast(n).Select(e => e.Text));
+    public string LastLines(int n = 8) => App.LastLines(n);
 
     public void Dispose() => App.Dispose();
 }

@@ -14,10 +14,7 @@ public class AdvertisingTests
     /// <summary>An installed application on its main menu; online means the site answered the first check.</summary>
     private static AppHarness Installed(bool online, string device = "phone")
     {
-        var app = new AppHarness(withServer: online, offline: !online);
-        app.WriteSettings($$"""{ "deviceType": "{{device}}", "setup2": "done", "playername": "Ada", "trad": "4", "ruleset": "0" }""");
-        app.Boot();
-        Assert.True(app.RunUntil(() => app.IsShown("Menu")), "the menu did not open");
+        var app = new AppHarness(withServer: online, offline: !online).BootInstalled(device, new() { ["trad"] = "4", ["ruleset"] = "0" });
         if (online) Assert.True(app.RunUntil(() => AM.ic!.internetConnectBool), "the site never answered");
         return app;
     }

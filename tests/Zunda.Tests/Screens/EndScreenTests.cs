@@ -13,10 +13,7 @@ public class EndScreenTests
     /// <summary>An installed, offline application on its main menu; "trad" as this run left it.</summary>
     private static AppHarness Installed(string device = "phone", string trad = "4", string ruleset = "0")
     {
-        var app = new AppHarness(offline: true);
-        app.WriteSettings($$"""{ "deviceType": "{{device}}", "setup2": "done", "playername": "Ada", "ruleset": "{{ruleset}}" }""");
-        app.Boot();
-        Assert.True(app.RunUntil(() => app.IsShown("Menu")), "the menu did not open");
+        var app = new AppHarness(offline: true).BootInstalled(device, new() { ["ruleset"] = ruleset });
         app.Engine.Settings.SetString("trad", trad);
         return app;
     }

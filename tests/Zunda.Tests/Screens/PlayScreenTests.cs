@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Zunda.Platform;
 using Zunda.Screens;
 using Zunda.Shell;
@@ -19,11 +20,9 @@ public class PlayScreenTests
     /// <summary>An installed application on the play screen; online means the site answers its checks.</summary>
     private static AppHarness OpenPlay(bool online, string device = "phone", int? level = null)
     {
-        var app = new AppHarness(withServer: online, offline: !online);
-        var stored = level is int l ? $", \"adaptivedifficulty\": {l}" : "";
-        app.WriteSettings($$"""{ "deviceType": "{{device}}", "setup2": "done", "playername": "Ada", "trad": "4"{{stored}} }""");
-        app.Boot();
-        Assert.True(app.RunUntil(() => app.IsShown("Menu")), "the menu did not open");
+        var extra = new JsonObject { ["trad"] = "4" };
+        if (level is int l) extra["adaptivedifficulty"] = l;
+        var app = new AppHarness(withServer: online, offline: !online).BootInstalled(device, extra);
         if (online) Assert.True(app.RunUntil(() => AM.ic!.internetConnectBool), "the site never answered");
         app.MustTap("Menu/PlayButton");
         Assert.True(app.RunUntil(() => app.IsShown("Play")), "the play screen did not open");
@@ -184,10 +183,7 @@ public class PlayScreenTests
     [InlineData(true)]
     public void Waiting_for_an_opponent_disables_every_mode_until_the_player_goes_back(bool alreadyQueued)
     {
-        using var app = new AppHarness(offline: true);
-        app.WriteSettings("""{ "deviceType": "phone", "setup2": "done", "playername": "Ada", "trad": "4" }""");
-        app.Boot();
-        Assert.True(app.RunUntil(() => app.IsShown("Menu")));
+        using var app = new AppHarness(offline: true).BootInstalled("phone", new() { ["trad"] = "4" });
         AM.inQueue = alreadyQueued;
         AM.Load(5, app.Find("Menu"));
         app.Host!.RunFrames(2);

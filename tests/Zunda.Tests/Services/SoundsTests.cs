@@ -275,27 +275,23 @@ public class SoundsTests
         using var dir = new TempDir();
         foreach (var c in AllClips) WriteWav(Path.Combine(dir.Path, "assets", "Resources", "Sound", c + ".wav"));
         var device = new NoDevice();
-        var logs = new MemoryLogSink();
-        Log.AddSink(logs);
-        try
-        {
-            using var host = new HeadlessHost(new EngineOptions { AssetsRoot = dir.File("assets"), DataFolder = dir.File("data"), Audio = device, Seed = 1 });
-            host.Engine.Settings.SetString("effectsVol", "100");
-            host.Engine.Settings.SetString("musicVol", "100");
-            var sons = host.World.Create("Sons");
-            var s = sons.AddComponent<Sounds>();
-            s.music = sons.AddComponent<AudioSource>();
-            s.effects = sons.AddComponent<AudioSource>();
-            s.pawn = sons.AddComponent<AudioSource>();
-            s.challenge = sons.AddComponent<AudioSource>();
-            s.point = sons.AddComponent<AudioSource>();
-            s.Begin(); s.SetSoundM();
-            s.ClickSound(); s.DiceSound(); s.MoveSound(); s.ThunderSound(); s.PointSound();
-            s.StopMoveSound(); s.StopTempSound();
-            host.RunFor(1.5);
-            Assert.Equal(0, device.Calls);
-            Assert.DoesNotContain(logs.Entries, e => e.Level == LogLevel.Error);
-        }
-        finally { Log.RemoveSink(logs); }
+        using var capture = new LogCapture();
+        var logs = capture.Sink;
+        using var host = new HeadlessHost(new EngineOptions { AssetsRoot = dir.File("assets"), DataFolder = dir.File("data"), Audio = device, Seed = 1 });
+        host.Engine.Settings.SetString("effectsVol", "100");
+        host.Engine.Settings.SetString("musicVol", "100");
+        var sons = host.World.Create("Sons");
+        var s = sons.AddComponent<Sounds>();
+        s.music = sons.AddComponent<AudioSource>();
+        s.effects = sons.AddComponent<AudioSource>();
+        s.pawn = sons.AddComponent<AudioSource>();
+        s.challenge = sons.AddComponent<AudioSource>();
+        s.point = sons.AddComponent<AudioSource>();
+        s.Begin(); s.SetSoundM();
+        s.ClickSound(); s.DiceSound(); s.MoveSound(); s.ThunderSound(); s.PointSound();
+        s.StopMoveSound(); s.StopTempSound();
+        host.RunFor(1.5);
+        Assert.Equal(0, device.Calls);
+        Assert.DoesNotContain(logs.Entries, e => e.Level == LogLevel.Error);
     }
 }

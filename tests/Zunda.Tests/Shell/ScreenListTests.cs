@@ -26,11 +26,7 @@ public class ScreenListTests
     /// <summary>An installation past its first start: the menu opens directly.</summary>
     private static AppHarness Installed(string device, string trad = "4")
     {
-        var app = new AppHarness();
-        app.WriteSettings($$"""{ "deviceType": "{{device}}", "setup2": "done", "playername": "Ada", "trad": "{{trad}}" }""");
-        app.Boot();
-        Assert.True(app.RunUntil(() => app.IsShown("Menu")), "the menu did not open");
-        return app;
+        return new AppHarness().BootInstalled(device, new() { ["trad"] = trad });
     }
 
     private static Element ShownScreen(AppHarness app) => app.World.FindAllWithTag("menus").Single(e => e.ActiveInHierarchy);
@@ -214,10 +210,7 @@ public class ScreenListTests
     [Fact]
     public void The_account_line_shows_the_family_account_when_one_is_stored()
     {
-        using var app = new AppHarness();
-        app.WriteSettings("""{ "deviceType": "phone", "setup2": "done", "playername": "Ada", "username": "ada42" }""");
-        app.Boot();
-        Assert.True(app.RunUntil(() => app.IsShown("Menu")));
+        using var app = new AppHarness().BootInstalled("phone", new() { ["username"] = "ada42" });
         Assert.Equal("Save your KorvessaID to import your progress :\nada42", app.Find("Menu/Account")!.GetComponent<TextComponent>()!.text);
         Assert.Equal("Ada", AM.playerName);
     }

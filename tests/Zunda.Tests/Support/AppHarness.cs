@@ -83,6 +83,20 @@ public sealed class AppHarness : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Starts an installation past its first start (form factor chosen, first settings done, a player name, and
+    /// <paramref name="extra"/> settings) and waits until its main menu shows.
+    /// </summary>
+    public AppHarness BootInstalled(string device = "phone", JsonObject? extra = null, string playerName = "Ada")
+    {
+        var stored = new JsonObject { ["deviceType"] = device, ["setup2"] = "done", ["playername"] = playerName };
+        foreach (var (key, value) in extra ?? new JsonObject()) stored[key] = value?.DeepClone();
+        WriteSettings(stored.ToJsonString());
+        Boot();
+        Assert.True(RunUntil(() => IsShown("Menu")), "the menu did not open");
+        return this;
+    }
+
     /// <summary>Ends this run (settings saved) and starts a new one on the same data folder.</summary>
     public AppHarness Restart(int frames = 3)
     {
@@ -108,9 +122,12 @@ public sealed class AppHarness : IDisposable
     /// <summary>Taps and fails the test when the tap is refused.</summary>
     public void MustTap(string path, int frames = 2)
     {
-        Assert.True(Host!.Tap(path), "tap refused: " + path + " — " + string.Join(" | ", Logs.Entries.TakeLast(3).Select(e => e.Text)));
+        Assert.True(Host!.Tap(path), "tap refused: " + path + " — " + LastLines(3));
         Host.RunFrames(frames);
     }
+
+    /// <summary>The last <paramref name="n"/> log lines in one line, for failure messages.</summary>
+    public string LastLines(int n = 8) => string.Join(" | ", Logs.Entries.TakeLast(n).Select(e => e.Text));
 
     public Element? Find(string path) => Host!.Find(path);
 

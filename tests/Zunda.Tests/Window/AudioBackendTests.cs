@@ -27,8 +27,8 @@ public class AudioBackendTests
     [Fact]
     public void Sounds_and_music_play_or_stay_silent_but_never_fail()
     {
-        var logs = new MemoryLogSink();
-        Log.AddSink(logs);
+        using var capture = new LogCapture();
+        var logs = capture.Sink;
         var backend = new RaylibAudioBackend();
         try
         {
@@ -54,7 +54,6 @@ public class AudioBackendTests
         finally
         {
             backend.Dispose();
-            Log.RemoveSink(logs);
         }
     }
 }

@@ -1,6 +1,6 @@
 using Zunda.Platform;
 
-namespace Zunda.Tests.Shell;
+namespace Zunda.Tests.Support;
 
 /// <summary>Captures the log lines written while it lives.</summary>
 public sealed class LogCapture : IDisposable
