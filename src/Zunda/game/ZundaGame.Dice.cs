@@ -160,34 +160,20 @@ public sealed partial class ZundaGame
 
     private ThrowResult ApplyResult(string mode, int v, int[] faces, int[] angles)
     {
+        // a challenge may turn the throw into an entry move, which ends the turn by itself and leaves nothing to move
         MoveStart? entry = challenge.InterceptThrow(this, v);
-        if (entry != null)
-        {
-            // the entry move ends the turn by itself; the computer must not move as well
-            if (turn == ZundaNames.Player2)
-            {
-                stopIA = true;
-            }
-            CountThrow(v);
-            allowedMove = 0;
-            return new ThrowResult
-            {
-                Mode = mode, ShowDice = true, HasValue = true, Value = v, Faces = faces, Angles = angles,
-                ResultText = v.ToString(System.Globalization.CultureInfo.InvariantCulture), EntryMove = entry,
-            };
-        }
-
-        allowedMove = v;
-        bool zero = v == 0 && gameMode != ZundaNames.ModePvp;
-        if (zero && turn == ZundaNames.Player2)
+        bool zero = entry == null && v == 0 && gameMode != ZundaNames.ModePvp;
+        // after either, the computer must not move as well
+        if ((entry != null || zero) && turn == ZundaNames.Player2)
         {
             stopIA = true;
         }
-        CountThrow(allowedMove);
+        allowedMove = entry == null ? v : 0;
+        CountThrow(v);
         return new ThrowResult
         {
-            Mode = mode, ShowDice = true, HasValue = true, Value = allowedMove, Faces = faces, Angles = angles,
-            ResultText = allowedMove.ToString(System.Globalization.CultureInfo.InvariantCulture), StartZero = zero,
+            Mode = mode, ShowDice = true, HasValue = true, Value = v, Faces = faces, Angles = angles,
+            ResultText = v.ToString(System.Globalization.CultureInfo.InvariantCulture), StartZero = zero, EntryMove = entry,
         };
     }
 
