@@ -79,20 +79,12 @@ public sealed partial class ZundaGame
     private TurnStart Begin(bool newTurn)
     {
         ButtonUpdate buttons = ThrowButton();
-        bool computer = false;
-        if (turn == ZundaNames.Player2)
+        if (turn == ZundaNames.Player2 && gameMode == ZundaNames.ModeLocal)
         {
-            if (gameMode == ZundaNames.ModeLocal)
-            {
-                // the second person throws with the same button
-                buttons = buttons.Then(new ButtonUpdate(true, null));
-            }
-            else if (gameMode != ZundaNames.ModePvp)
-            {
-                computer = true;
-            }
+            // the second person throws with the same button
+            buttons = buttons.Then(new ButtonUpdate(true, null));
         }
-        return new TurnStart(turn, newTurn, buttons, computer, false);
+        return new TurnStart(turn, newTurn, buttons, ComputerToMove, false);
     }
 
     /// <summary>

@@ -116,6 +116,9 @@ public sealed partial class ZundaGame
     /// <summary>The side to move.</summary>
     public string turn = ZundaNames.Player1;
 
+    /// <summary>True when it is player 2's turn and player 2 is the computer (neither a local nor an online game).</summary>
+    public bool ComputerToMove => turn == ZundaNames.Player2 && gameMode != ZundaNames.ModeLocal && gameMode != ZundaNames.ModePvp;
+
     public readonly int amountPawn = 7;
     public readonly int amountDice;
     public readonly int endCase;

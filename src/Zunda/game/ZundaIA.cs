@@ -59,7 +59,7 @@ public sealed class ZundaIA
             ui.gameMode = ZundaNames.ModeSolo;
         }
         turnDone = false;
-        if (ui.gameOver || ui.gameMode == ZundaNames.ModeLocal || ui.gameMode == ZundaNames.ModePvp || ui.turn != p2)
+        if (ui.gameOver || !ui.ComputerToMove)
         {
             return default;
         }

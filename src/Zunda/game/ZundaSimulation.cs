@@ -26,8 +26,7 @@ public static class ZundaSimulation
         {
             string side = game.turn;
             ZundaPolicy policy = side == ZundaNames.Player1 ? player1 : player2;
-            bool computerTurn = side == ZundaNames.Player2
-                && game.gameMode != ZundaNames.ModeLocal && game.gameMode != ZundaNames.ModePvp;
+            bool computerTurn = game.ComputerToMove;
 
             ThrowResult t = game.Throw();
             if (!t.Accepted)
