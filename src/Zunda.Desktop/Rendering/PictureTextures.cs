@@ -50,19 +50,25 @@ public sealed class PictureTextures : IDisposable
         return entry.Texture;
     }
 
-    private static unsafe Texture2D Upload(Picture picture, bool mipmaps)
+    private static Texture2D Upload(Picture picture, bool mipmaps)
     {
         byte[] data = picture.Rgba;
         int levels = 1;
         if (mipmaps) (data, levels) = MipChain.Build(picture.Rgba, picture.Width, picture.Height);
+        return UploadRgba(data, picture.Width, picture.Height, levels);
+    }
+
+    /// <summary>Uploads RGBA pixels (with <paramref name="levels"/> mipmap levels one after another) as a clamped, smoothed texture.</summary>
+    internal static unsafe Texture2D UploadRgba(byte[] data, int width, int height, int levels)
+    {
         Texture2D tex;
         fixed (byte* p = data)
         {
             var img = new Raylib_cs.Image
             {
                 Data = p,
-                Width = picture.Width,
-                Height = picture.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

@@ -33,7 +33,7 @@ public sealed class TextTextures : IDisposable
     public int Count => _textures.Count;
 
     /// <summary>The rasterised text and its texture; false when the text draws nothing.</summary>
-    public unsafe bool Get(in TextRequest request, out RasterizedText text, out Texture2D texture)
+    public bool Get(in TextRequest request, out RasterizedText text, out Texture2D texture)
     {
         text = _cache.Get(request);
         texture = default;
@@ -44,20 +44,7 @@ public sealed class TextTextures : IDisposable
             texture = e.Texture;
             return true;
         }
-        fixed (byte* p = text.Rgba)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = p,
-                Width = text.Width,
-                Height = text.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        texture = PictureTextures.UploadRgba(text.Rgba, text.Width, text.Height, levels: 1);
         _textures[text] = new Entry { Texture = texture, LastFrame = _frame };
         return true;
     }
