@@ -90,11 +90,6 @@ public sealed partial class ZundaUI
 
         foreach (var e in pawns1) DressPawn(e, pawnmodel1, ZundaNames.Player1);
         foreach (var e in pawns2) DressPawn(e, pawnmodel2, ZundaNames.Player2);
-        for (int i = 0; i < pawns1.Count; i++)
-        {
-            ViewOf(pawns1[i].Name)?.SetPictureShown(false);
-            if (i < pawns2.Count) ViewOf(pawns2[i].Name)?.SetPictureShown(false);
-        }
 
         StartCoroutine(SetStartingPositions());
         LoadNameplate();
@@ -114,7 +109,10 @@ public sealed partial class ZundaUI
         var img = e.GetComponent<Image>() ?? e.AddComponent<Image>();
         img.picture = picture;
         var view = ViewOf(e.Name);
-        if (view != null) view.owner = side;
+        if (view == null) return;
+        view.owner = side;
+        // hidden until play opens
+        view.SetPictureShown(false);
     }
 
     // ---- nameplates ----
