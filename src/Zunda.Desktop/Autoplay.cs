@@ -20,6 +20,12 @@ internal static class Autoplay
     private static IEnumerator Run(ScriptContext ctx, string[] args)
     {
         if (!ctx.RequireSeconds(out var seconds)) yield break;
+        // nothing to play: say so now rather than let the time run out
+        if (ctx.Engine.World.FindObjectOfType<ZundaUI>() == null)
+        {
+            ctx.Fail("no game screen is open");
+            yield break;
+        }
         var player = new AutoPlayer(ctx.Engine);
         double end = ctx.Engine.Clock.Time + seconds;
         while (ctx.Engine.Clock.Time < end - 1e-6 && !player.Finished)

@@ -260,6 +260,7 @@ public sealed class AssetLoader
             e.AddComponent(b);
         }
         if (Bool(node, "touch") == true) e.AddComponent(new TouchArea());
+        if (Bool(node, "blockTouches") == true) e.BlocksTouches = true;
         if (node["audio"] is JsonObject au)
         {
             var src = new AudioSource

@@ -50,6 +50,12 @@ public sealed class Element
         }
     }
 
+    /// <summary>
+    /// A tap that lands on this element or below it and finds no handler on the way stops here instead of going on
+    /// to a handler further up (a panel inside a button that must not press it).
+    /// </summary>
+    public bool BlocksTouches { get; set; }
+
     /// <summary>True once <see cref="World.Destroy"/> has removed the element.</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -66,13 +66,19 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>True when the element exists and is shown.</summary>
     public bool IsShown(string path) => Find(path) is { } e && e.ActiveInHierarchy;
 
-    /// <summary>Taps an element as a player would; false (and a log line) when the tap is refused.</summary>
-    public bool Tap(string path)
+    /// <summary>
+    /// Taps an element as a player would: a press and release at its visible centre through the mouse's hit-test.
+    /// False (and a log line saying why: not found, hidden, covered by ...) when the tap is refused.
+    /// </summary>
+    public bool Tap(string path) => TapOutcome(path).Received != null;
+
+    /// <summary>As <see cref="Tap"/>, with the element that received the tap or the reason it was refused.</summary>
+    public TapOutcome TapOutcome(string path)
     {
         var e = Find(path);
-        if (e == null) { Log.Info($"Tap refused: {path} (not found)"); return false; }
-        if (!Engine.Input.TapElement(e, out var reason)) { Log.Info($"Tap refused: {path} ({reason})"); return false; }
-        return true;
+        var outcome = e == null ? Platform.TapOutcome.Refused("not found") : Engine.Input.Tap(e);
+        if (outcome.Received == null) Log.Info($"Tap refused: {path} ({outcome.Reason})");
+        return outcome;
     }
 
     public void Dispose()

@@ -21,57 +21,108 @@ public sealed class Input
         }
     }
 
-    /// <summary>Taps at a canvas point; returns the element that took it, or null.</summary>
+    /// <summary>
+    /// A press and release at a canvas point, as the mouse makes it: the topmost shown target there is hit and the
+    /// tap goes to its receiver (<see cref="Receiver"/>). Returns the element that received it, or null.
+    /// </summary>
     public Element? TapAt(Vector2 canvasPoint)
     {
         if (!Enabled) { Log.Info("Tap ignored: input is off"); return null; }
         var hit = HitTest(canvasPoint);
         if (hit == null) return null;
-        Deliver(hit);
-        return hit;
+        var receiver = Receiver(hit);
+        if (receiver == null) return null;
+        return Deliver(receiver) ? receiver : null;
     }
 
-    /// <summary>Taps an element by path as a player would: refused when hidden, covered, blocked or input is off.</summary>
+    /// <summary>
+    /// Taps an element as a player would: a press and release at its visible centre, through the same hit-test and
+    /// the same receiver as the mouse. Refused when input is off, the element is hidden, off the screen, or covered
+    /// there by something that is neither the element nor inside it, or when its receiver cannot be pressed.
+    /// </summary>
+    public TapOutcome Tap(Element target)
+    {
+        var outcome = Probe(target);
+        if (outcome.Received != null) Deliver(outcome.Received);
+        return outcome;
+    }
+
+    /// <summary>What a tap on the element would reach now (see <see cref="Tap"/>), without tapping.</summary>
+    public TapOutcome Probe(Element target)
+    {
+        if (!Enabled) return TapOutcome.Refused("input is off");
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return TapOutcome.Refused("not shown");
+        var own = Receiver(target);
+        if (own == null) return TapOutcome.Refused("not tappable");
+        var centre = VisibleCentre(target);
+        if (!IsOnScreen(centre)) return TapOutcome.Refused("off the screen");
+        var hit = HitTest(centre);
+        if (hit == null) return TapOutcome.Refused("nothing takes taps at its centre");
+        var receiver = Receiver(hit);
+        if (receiver != own) return TapOutcome.Refused("covered by " + hit.Path);
+        if (!CanPress(receiver)) return TapOutcome.Refused("not interactable");
+        return new TapOutcome(receiver, "");
+    }
+
+    /// <summary>Taps an element by path as a player would (see <see cref="Tap"/>); the reason says why it was refused.</summary>
     public bool TapElement(Element target, out string reason)
     {
-        reason = "";
-        if (!Enabled) { reason = "input is off"; return false; }
-        if (target.IsDestroyed || !target.ActiveInHierarchy) { reason = "not shown"; return false; }
-        if (!IsTarget(target)) { reason = "not tappable"; return false; }
-        if (BlockedByGroup(target, out bool nonInteractive) ) { reason = "blocked"; return false; }
-        var centre = Vector2.Transform(Vector2.Zero, _engine.World.CanvasMatrix(target));
-        var hit = HitTest(centre);
-        if (hit != null && hit != target && !IsAncestor(target, hit) && !IsAncestor(hit, target) && IsOnScreen(centre))
+        var r = Tap(target);
+        reason = r.Reason;
+        return r.Received != null;
+    }
+
+    /// <summary>Where a player would press an element: its centre as drawn on the canvas.</summary>
+    public Vector2 VisibleCentre(Element e) => Vector2.Transform(Vector2.Zero, _engine.World.CanvasMatrix(e));
+
+    /// <summary>
+    /// The element that takes a tap landing on <paramref name="hit"/>: the hit itself when it handles taps (a button,
+    /// a touch area, a tap handler), otherwise its nearest ancestor that does, as clicks bubble in desktop toolkits.
+    /// The climb stops at an element that blocks touches or whose group is not interactable: then nothing receives it.
+    /// </summary>
+    public static Element? Receiver(Element hit)
+    {
+        for (var e = hit; e != null; e = e.Parent)
         {
-            reason = "covered by " + hit.Path;
-            return false;
+            if (HandlesTaps(e)) return e;
+            if (e.BlocksTouches) return null;
+            var g = e.GetComponent<CanvasGroup>();
+            if (g != null && g.enabled && !g.interactable) return null;
         }
-        if (nonInteractive) { reason = "not interactable"; return false; }
-        var b = target.GetComponent<Button>();
-        if (b != null && !b.interactable) { reason = "not interactable"; return false; }
-        Deliver(target);
-        return true;
+        return null;
+    }
+
+    private static bool HandlesTaps(Element e)
+    {
+        foreach (var c in e.Components)
+            if (!c.IsDestroyed && c.enabled && c is Button or TouchArea or ITapHandler) return true;
+        return false;
     }
 
     private static bool IsOnScreen(Vector2 p) => MathF.Abs(p.X) <= Canvas.Width / 2 && MathF.Abs(p.Y) <= Canvas.Height / 2;
 
-    private static bool IsAncestor(Element a, Element b)
+
+    private static bool CanPress(Element receiver)
     {
-        for (var e = b.Parent; e != null; e = e.Parent) if (e == a) return true;
-        return false;
+        if (BlockedByGroup(receiver, out bool nonInteractive) || nonInteractive) return false;
+        var b = receiver.GetComponent<Button>();
+        if (b != null && b.enabled && !b.interactable && !receiver.Components.Any(c => c is TouchArea or ITapHandler && c.enabled)) return false;
+        return true;
     }
 
-    private static void Deliver(Element target)
+    private static bool Deliver(Element target)
     {
-        if (BlockedByGroup(target, out bool nonInteractive) || nonInteractive) return;
+        if (BlockedByGroup(target, out bool nonInteractive) || nonInteractive) return false;
+        bool any = false;
         var b = target.GetComponent<Button>();
-        if (b != null && b.isActiveAndEnabled && b.interactable) b.Click();
+        if (b != null && b.isActiveAndEnabled && b.interactable) { b.Click(); any = true; }
         foreach (var c in target.Components.ToArray())
         {
             if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
-            if (c is TouchArea t) t.SafeCall(t.Raise);
-            else if (c is ITapHandler h) c.SafeCall(h.OnTap);
+            if (c is TouchArea t) { t.SafeCall(t.Raise); any = true; }
+            else if (c is ITapHandler h) { c.SafeCall(h.OnTap); any = true; }
         }
+        return any;
     }
 
     /// <summary>Starts a drag at a canvas point.</summary>
@@ -159,4 +210,10 @@ public sealed class Input
         var local = Vector2.Transform(p, inv);
         return MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Y) <= size.Y / 2;
     }
+}
+
+/// <summary>What became of a tap: the element that received it, or why it was refused.</summary>
+public readonly record struct TapOutcome(Element? Received, string Reason)
+{
+    public static TapOutcome Refused(string reason) => new(null, reason);
 }

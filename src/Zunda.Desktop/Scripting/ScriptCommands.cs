@@ -44,11 +44,29 @@ public static class ScriptCommands
         get { lock (_handlers) return _handlers.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray(); }
     }
 
+    // presses the pointer at the element's centre once it is shown and tappable; fails the run when that never comes
     private static IEnumerator Tap(ScriptContext ctx, string[] args)
     {
-        if (!ctx.RequireArgument(out var path)) yield break;
-        ctx.Tap(path);
+        if (!ctx.RequireTarget(out var path, out var timeout)) yield break;
+        double end = ctx.Engine.Clock.UnscaledTime + timeout;
+        while (true)
+        {
+            var outcome = ctx.TryTap(path);
+            if (outcome.Received != null)
+            {
+                Log.Info($"Tap {path}: received by {outcome.Received.Path}");
+                yield break;
+            }
+            if (ctx.Engine.Clock.UnscaledTime >= end - 1e-6)
+            {
+                ctx.Fail($"{path} was not tappable within {Seconds(timeout)} s ({outcome.Reason})");
+                yield break;
+            }
+            yield return null;
+        }
     }
+
+    private static string Seconds(double s) => s.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
     private static IEnumerator Wait(ScriptContext ctx, string[] args)
     {
@@ -64,10 +82,21 @@ public static class ScriptCommands
 
     private static IEnumerator ExpectShown(ScriptContext ctx, string[] args)
     {
-        if (!ctx.RequireArgument(out var path)) yield break;
-        var e = ctx.Engine.World.FindByName(path, includeInactive: true);
-        if (e == null) ctx.Fail($"expected {path} to be shown, but there is no such element");
-        else if (!e.ActiveInHierarchy) ctx.Fail($"expected {path} to be shown, but it is hidden");
+        if (!ctx.RequireTarget(out var path, out var timeout)) yield break;
+        double end = ctx.Engine.Clock.UnscaledTime + timeout;
+        while (true)
+        {
+            var e = ctx.Engine.World.FindByName(path, includeInactive: true);
+            if (e != null && e.ActiveInHierarchy) yield break;
+            if (ctx.Engine.Clock.UnscaledTime >= end - 1e-6)
+            {
+                ctx.Fail(e == null
+                    ? $"expected {path} to be shown within {Seconds(timeout)} s, but there is no such element"
+                    : $"expected {path} to be shown within {Seconds(timeout)} s, but it is hidden");
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     private static IEnumerator ExpectLog(ScriptContext ctx, string[] args)

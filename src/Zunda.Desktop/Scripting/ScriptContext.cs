@@ -76,21 +76,41 @@ public sealed class ScriptContext
         return false;
     }
 
-    /// <summary>Taps an element by path as a player would; a refused tap is logged and false returned.</summary>
-    public bool Tap(string path)
+    /// <summary>Game seconds (unscaled, so a paused game still counts) that tap and expect-shown wait by default.</summary>
+    public const double DefaultWaitSeconds = 5;
+
+    /// <summary>
+    /// The line's element path and its time-out: "PATH" waits <see cref="DefaultWaitSeconds"/>, "PATH SECONDS" that
+    /// long. Fails the script when the path is missing or the time-out is not a number of seconds.
+    /// </summary>
+    public bool RequireTarget(out string path, out double timeout)
+    {
+        path = "";
+        timeout = DefaultWaitSeconds;
+        if (!RequireArgument(out _)) return false;
+        var words = Line.Words;
+        if (words.Length > 2)
+        {
+            Fail($"{Line.Command} takes an element path and an optional number of seconds", BadScriptExitCode);
+            return false;
+        }
+        path = words[0];
+        if (words.Length == 1) return true;
+        if (double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out timeout)
+            && timeout >= 0 && double.IsFinite(timeout))
+            return true;
+        Fail($"{Line.Command} needs a number of seconds after the path, not \"{words[1]}\"", BadScriptExitCode);
+        return false;
+    }
+
+    /// <summary>
+    /// Presses and releases the pointer at the element's visible centre, through the mouse's hit-test: the outcome
+    /// names the element that received the tap, or why none did (not found, hidden, covered by ...).
+    /// </summary>
+    public TapOutcome TryTap(string path)
     {
         var e = Engine.World.FindByName(path, includeInactive: true);
-        if (e == null)
-        {
-            Log.Info($"Tap refused: {path} (not found)");
-            return false;
-        }
-        if (!Engine.Input.TapElement(e, out var reason))
-        {
-            Log.Info($"Tap refused: {path} ({reason})");
-            return false;
-        }
-        return true;
+        return e == null ? TapOutcome.Refused("not found") : Engine.Input.Tap(e);
     }
 
     /// <summary>Saves the canvas as it is drawn at the end of this frame.</summary>

@@ -56,8 +56,7 @@ public class ProgramTests
             "tap Device/Phone",
             "wait 2",
             "expect-shown DirectOptions/Pages/Page1",
-            "tap Menu/Nowhere",
-            "expect-log Tap refused: Menu/Nowhere (not found)",
+            "expect-log Tap Device/Phone: received by Device/Phone",
             "quit"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         foreach (var file in new[] { during, atEnd })
@@ -73,8 +72,8 @@ public class ProgramTests
         var panel = DesktopProgram.At(DesktopProgram.Png(atEnd), -600, 0);
         Assert.True(Near(panel, (0xF4, 0xF3, 0xFA)), $"first-settings panel colour, got {panel}");
         var log = File.ReadAllText(Path.Combine(run.DataDir, "log.txt"));
-        Assert.Contains("Tap refused: Menu/Nowhere (not found)", log);
-        Assert.Contains("Tap refused: Menu/Nowhere (not found)", r.Stdout);
+        Assert.Contains("Tap Device/Phone: received by Device/Phone", log);
+        Assert.Contains("Tap Device/Phone: received by Device/Phone", r.Stdout);
         Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.json")), "the choice is kept in the data folder");
     }
 
@@ -83,10 +82,18 @@ public class ProgramTests
     {
         using var run = new DesktopProgram();
         var shot = run.Dir.File("fail.png");
-        var r = run.Run("--screenshot", shot, "--script", run.Script("wait 0.2", "expect-shown Device/NoSuchThing", "quit"));
+        var r = run.Run("--screenshot", shot, "--script", run.Script("wait 0.2", "expect-shown Device/NoSuchThing 0.5", "quit"));
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("Script line 2 (expect-shown): expected Device/NoSuchThing to be shown", r.Stderr);
+        Assert.Contains("Script line 2 (expect-shown): expected Device/NoSuchThing to be shown within 0.5 s", r.Stderr);
         DesktopProgram.Png(shot); // the picture of the failing moment is still saved
+        // a tap that never becomes possible fails the run too, and says why
+        r = run.Run("--script", run.Script("tap Menu/Nowhere 0.5", "quit"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("Script line 1 (tap): Menu/Nowhere was not tappable within 0.5 s (not found)", r.Stderr);
+        // autoplay with no game on the screen fails at once instead of running out its time
+        r = run.Run("--script", run.Script("autoplay 600", "quit"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("Script line 1 (autoplay): no game screen is open", r.Stderr);
     }
 
     [WindowFact]

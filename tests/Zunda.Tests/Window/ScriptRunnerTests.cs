@@ -71,18 +71,45 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void Taps_reach_buttons_and_a_refused_tap_is_logged_while_the_script_goes_on()
+    public void A_tap_waits_for_its_element_to_be_shown_and_tappable_and_names_the_receiver()
     {
-        using var r = new Run("tap Menu/Play", "tap Menu/Missing", "tap Menu/Hidden", "tap Menu/Play", "quit");
-        int clicks = 0;
-        Button(r.F.World, "Menu", "Play", () => clicks++);
-        Button(r.F.World, "Menu", "Hidden", () => clicks += 100).SetActive(false);
+        using var r = new Run("tap Menu/Later", "tap Menu/Card", "quit");
+        int later = 0, card = 0;
+        var b = Button(r.F.World, "Menu", "Later", () => later++);
+        b.SetActive(false);
+        // a picture inside a button: the press lands on the picture and goes up to the button
+        var set = Button(r.F.World, "Menu", "Card", () => card++);
+        set.LocalPosition = new Vector3(400, 0, 0);
+        var pic = new Element("Picture") { Size = new Vector2(200, 100) };
+        pic.AddComponent<Zunda.Platform.Image>().raycastTarget = true;
+        set.AddChild(pic);
+        r.F.Engine.Clock.TimeScale = 0f; // the wait counts unscaled game time: a paused game does not hold it
+        for (int i = 0; i < 60; i++) { r.F.Host.Step(); r.Runner.Step(); }
+        Assert.Equal(0, later);
+        Assert.False(r.Runner.Done);
+        b.SetActive(true);
         r.Frames();
-        Assert.Equal(2, clicks);
-        Assert.True(r.F.Logs.Contains("Tap refused: Menu/Missing (not found)"));
-        Assert.True(r.F.Logs.Contains("Tap refused: Menu/Hidden (not shown)"));
-        Assert.True(r.Ctx.QuitRequested);
+        Assert.Equal((1, 1), (later, card));
         Assert.Null(r.Ctx.ExitCode);
+        Assert.True(r.F.Logs.Contains("Tap Menu/Card: received by Menu/Card"));
+    }
+
+    [Theory]
+    [InlineData("tap Menu/Missing 0.5", "Script line 1 (tap): Menu/Missing was not tappable within 0.5 s (not found)", 30)]
+    [InlineData("tap Menu/Hidden", "Script line 1 (tap): Menu/Hidden was not tappable within 5 s (not shown)", 300)]
+    [InlineData("tap Menu/Under 1", "Script line 1 (tap): Menu/Under was not tappable within 1 s (covered by Menu/Over)", 60)]
+    [InlineData("expect-shown Menu/Hidden 0.25", "Script line 1 (expect-shown): expected Menu/Hidden to be shown within 0.25 s, but it is hidden", 15)]
+    public void A_tap_or_expectation_that_never_comes_fails_the_run_after_its_time_out(string line, string message, int frames)
+    {
+        using var r = new Run(line, "quit");
+        Button(r.F.World, "Menu", "Hidden", () => { }).SetActive(false);
+        Button(r.F.World, "Menu", "Under", () => { });
+        Button(r.F.World, "Menu", "Over", () => { });
+        int ran = r.Frames();
+        Assert.Equal(1, r.Ctx.ExitCode);
+        Assert.Equal(message, r.Ctx.FailureMessage);
+        Assert.InRange(ran, frames, frames + 2);
+        Assert.False(r.Ctx.QuitRequested);
     }
 
     [Fact]
@@ -115,8 +142,9 @@ public class ScriptRunnerTests
     }
 
     [Theory]
-    [InlineData("expect-shown Menu/Gone", "Script line 2 (expect-shown): expected Menu/Gone to be shown, but there is no such element", 1)]
-    [InlineData("expect-shown Menu/Off", "Script line 2 (expect-shown): expected Menu/Off to be shown, but it is hidden", 1)]
+    [InlineData("expect-shown Menu/Gone 0", "Script line 2 (expect-shown): expected Menu/Gone to be shown within 0 s, but there is no such element", 1)]
+    [InlineData("expect-shown Menu/Off 0.1", "Script line 2 (expect-shown): expected Menu/Off to be shown within 0.1 s, but it is hidden", 1)]
+    [InlineData("tap Menu/Play soon", "Script line 2 (tap): tap needs a number of seconds after the path, not \"soon\"", 2)]
     [InlineData("expect-log never written", "Script line 2 (expect-log): expected a log line containing \"never written\"", 1)]
     [InlineData("wait soon", "Script line 2 (wait): wait needs a number of seconds, not \"soon\"", 2)]
     [InlineData("tap", "Script line 2 (tap): tap needs an argument", 2)]
@@ -137,7 +165,7 @@ public class ScriptRunnerTests
     [Fact]
     public void Expectations_that_hold_let_the_script_go_on()
     {
-        using var r = new Run("tap Nope", "expect-log Tap refused: Nope", "expect-shown Menu/Play", "screenshot a.png", "screenshot b.png", "quit");
+        using var r = new Run("tap Menu/Play", "expect-log Tap Menu/Play: received by Menu/Play", "expect-shown Menu/Play", "screenshot a.png", "screenshot b.png", "quit");
         Button(r.F.World, "Menu", "Play", () => { });
         r.Frames();
         Assert.Null(r.Ctx.FailureMessage);

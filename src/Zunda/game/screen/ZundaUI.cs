@@ -385,7 +385,8 @@ public sealed partial class ZundaUI : Component
 
     /// <summary>
     /// Connects a button: the click runs <paramref name="action"/>. With <paramref name="halo"/> the button's child
-    /// "Halo" is its touch area, so a tap on the halo clicks the button (and only while the button may be clicked).
+    /// "Halo" widens its touch area: a press on the halo hits it and goes up to the button like any press inside it
+    /// (and clicks only while the button may be clicked).
     /// </summary>
     private static void Connect(Element? e, Action action, bool halo)
     {
@@ -399,10 +400,6 @@ public sealed partial class ZundaUI : Component
             Log.Warning(GameScreenLog.MissingElement(e.Path + "/" + GameScreenNames.Halo));
             return;
         }
-        var touch = h.GetComponent<TouchArea>() ?? h.AddComponent<TouchArea>();
-        touch.Tapped += () =>
-        {
-            if (button.isActiveAndEnabled && button.interactable) button.Click();
-        };
+        (h.GetComponent<Image>() ?? h.AddComponent<Image>()).raycastTarget = true;
     }
 }

@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+using Zunda.Desktop.Scripting;
+
+namespace Zunda.Tests.Window;
+
+/// <summary>Every automation script shown in the README and under docs/ runs as written, from a fresh data folder.</summary>
+[Collection("window")]
+public class DocumentedScriptTests
+{
+    /// <summary>The code blocks (indented or fenced) of a markdown text whose every line is a script command or a comment.</summary>
+    public static List<string[]> ScriptBlocks(string markdown)
+    {
+        var known = ScriptCommands.Names.ToHashSet(StringComparer.Ordinal);
+        var blocks = new List<string[]>();
+        var lines = markdown.Replace("\r\n", "\n").Split('\n');
+        var current = new List<string>();
+        bool fenced = false;
+        void Close()
+        {
+            var body = current.Where(l => l.Trim().Length > 0).Select(l => l.Trim()).ToArray();
+            if (body.Length > 0 && body.All(l => l.StartsWith('#') || known.Contains(l.Split(' ', '\t')[0])) && body.Any(l => !l.StartsWith('#')))
+                blocks.Add(body);
+            current.Clear();
+        }
+        foreach (var line in lines)
+        {
+            if (line.TrimStart().StartsWith("```"))
+            {
+                Close();
+                fenced = !fenced;
+                continue;
+            }
+            if (fenced) { current.Add(line); continue; }
+            if (line.StartsWith("    ") || line.StartsWith('\t')) current.Add(line);
+            else if (line.Trim().Length > 0) Close();
+        }
+        Close();
+        return blocks;
+    }
+
+    // the checkout the tests were built from: the first folder above the test binaries holding the README and the solution
+    private static string RepoRoot
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "README.md")) && File.Exists(Path.Combine(d.FullName, "Zunda.slnx")))
+                    return d.FullName;
+            throw new DirectoryNotFoundException("no README.md above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public static TheoryData<string, int> DocumentedScripts()
+    {
+        var data = new TheoryData<string, int>();
+        var files = new[] { Path.Combine(RepoRoot, "README.md") }
+            .Concat(Directory.Exists(Path.Combine(RepoRoot, "docs")) ? Directory.GetFiles(Path.Combine(RepoRoot, "docs"), "*.md", SearchOption.AllDirectories) : []);
+        foreach (var file in files)
+        {
+            var blocks = ScriptBlocks(File.ReadAllText(file));
+            for (int i = 0; i < blocks.Count; i++) data.Add(Path.GetRelativePath(RepoRoot, file), i);
+        }
+        return data;
+    }
+
+    [Fact]
+    public void The_reader_finds_indented_and_fenced_scripts_and_nothing_else()
+    {
+        var md = "Text\n\n    tap Menu/PlayButton\n    wait 1\n\nRun it:\n\n    ./zunda.sh --offline\n\n```\n# a comment\nexpect-shown Menu\nquit\n```\n\n```\nnot a script\n```\n";
+        var blocks = ScriptBlocks(md);
+        Assert.Equal(2, blocks.Count);
+        Assert.Equal(["tap Menu/PlayButton", "wait 1"], blocks[0]);
+        Assert.Equal(["# a comment", "expect-shown Menu", "quit"], blocks[1]);
+        Assert.Contains(DocumentedScripts(), row => (string)row[0] == "README.md");
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(DocumentedScripts))]
+    public void A_documented_script_runs_as_written(string file, int index)
+    {
+        var script = ScriptBlocks(File.ReadAllText(Path.Combine(RepoRoot, file)))[index];
+        using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6) };
+        var r = run.Run("--script", run.Script(script));
+        Assert.True(r.ExitCode == 0, $"{file} script {index + 1} ended with {r.ExitCode}: {r.Stderr}\n{(r.Stdout.Length > 3000 ? r.Stdout[^3000..] : r.Stdout)}");
+    }
+}
