@@ -55,7 +55,12 @@ public sealed class PointerGestures
         Move(at);
         Pressed = false;
         _input.EndDrag();
-        if (!Dragging) _input.TapAt(_pressAt);
+        if (!Dragging)
+        {
+            var got = _input.TapAt(_pressAt);
+            Zunda.Platform.Log.Info(FormattableString.Invariant($"Click at ({_pressAt.X:0}, {_pressAt.Y:0}): ")
+                + (got != null ? "received by " + got.Path : "taken by nothing"));
+        }
         Dragging = false;
     }
 }

@@ -86,7 +86,7 @@ public sealed class InternetChecker : Component
     /// <summary>The site answered: re-enable the menu, set the flag, hide the indicator.</summary>
     public void InternetAvailable()
     {
-        EnableAll();
+        EnableAll(online: true);
         internetConnectBool = true;
         if (Indicator is { } e) e.SetActive(false);
     }
@@ -94,13 +94,17 @@ public sealed class InternetChecker : Component
     /// <summary>The site did not answer: re-enable the menu, clear the flag, show the indicator.</summary>
     public void InternetIsNotAvailable()
     {
-        EnableAll();
+        EnableAll(online: false);
         internetConnectBool = false;
         if (Indicator is { } e) e.SetActive(true);
     }
 
-    /// <summary>Makes the current menu's online-only entries usable again, whatever the last answer was.</summary>
-    public void EnableAll()
+    /// <summary>
+    /// Makes the current menu's online-only entries usable again. The play screen's online entries come back only
+    /// after a check that succeeded and while the screen is not waiting for an opponent: a failed check must not
+    /// offer online play, nor a check lift the waiting state that greyed every mode.
+    /// </summary>
+    public void EnableAll(bool online = true)
     {
         var world = Engine.World;
         if (world.FindByName(ConnectivityNames.AssetHolder)?.GetComponent<AdManager>() is { enabled: false } ads)
@@ -128,6 +132,8 @@ public sealed class InternetChecker : Component
         }
         if (world.FindByName(ConnectivityNames.Play) is { } play)
         {
+            var screen = play.GetComponent<Play>() ?? world.FindObjectOfType<Play>();
+            if (!online || screen?.Waiting == true) return;
             var row = Child(play, 4);
             foreach (var i in new[] { 0, 2 })
             {
@@ -135,7 +141,6 @@ public sealed class InternetChecker : Component
                 Interactable(entry);
                 White(Child(entry, 1));
             }
-            var screen = play.GetComponent<Play>() ?? world.FindObjectOfType<Play>();
             if (screen?.challenges is { } challenges)
             {
                 White(challenges.Find(ConnectivityNames.Image));
@@ -148,8 +153,12 @@ public sealed class InternetChecker : Component
 
     private HttpRequest SendCheck() => Engine.Http.Get(Engine.Options.SiteUrl + CheckPage, CheckTimeout);
 
+    /// <summary>Checks finished so far, whatever their answer.</summary>
+    public int Checks { get; private set; }
+
     private void Apply(HttpRequest request)
     {
+        Checks++;
         if (string.IsNullOrEmpty(request.Result?.Error) && request.Result != null) InternetAvailable();
         else InternetIsNotAvailable();
     }

@@ -86,10 +86,12 @@ public class CoveredButtonAuditTests
             app.RunFor(0.5);
             problems.AddRange(CoveredButtons(app.Engine, "menu with extras"));
             Element current = app.Find("Menu")!;
-            foreach (var i in new[] { 2, 3, 4, 5, 6, 7, 9, 10, 12, 13, 14, 16, 27, 29, 31, 32, 33 })
+            foreach (var i in new[] { 2, 3, 4, 5, 6, 7, 9, 10, 12, 13, 14, 16, 27, 29, 31, 32, 33, AM.EndGame })
             {
                 AM.Load(i, current);
                 app.RunFor(0.5);
+                // the end screen reveals its controls after its opening sequence
+                if (i == AM.EndGame) Assert.True(app.RunUntil(() => app.IsShown("EndGame/BackButton") && app.Engine.Input.Enabled, 30), "no end screen");
                 current = app.World.FindAllWithTag("menus").Last(e => e.ActiveInHierarchy);
                 problems.AddRange(CoveredButtons(app.Engine, $"screen {i} ({current.Name})"));
             }
@@ -107,7 +109,7 @@ public class CoveredButtonAuditTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         foreach (var path in new[] { "Device/Tablet", "DirectOptions/Pages/Page2/LightSet", "DirectOptions/Continue", "Menu/PlayButton",
-                     "Menu/Row/Extras/MapEntry", "MoreMenu/Back", "Play/Solo/Easy", "Canvas/Dice/ThrowButton", "Canvas/AbandonScreen/Yes" })
+                     "Menu/Row/Extras/MapEntry", "MoreMenu/Back", "Play/Solo/Easy", "Canvas/Dice/ThrowButton", "Canvas/AbandonScreen/Yes", "EndGame/BackButton" })
             Assert.Contains(path, Checked);
     }
 }

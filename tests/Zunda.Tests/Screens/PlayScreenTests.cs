@@ -150,27 +150,42 @@ public class PlayScreenTests
     [Theory]
     [InlineData("phone")]
     [InlineData("tablet")]
-    public void Offline_the_online_entries_and_the_challenges_are_greyed_until_the_next_check_gives_them_back(string device)
+    public void Offline_the_online_entries_and_the_challenges_stay_greyed_until_a_check_succeeds(string device)
     {
-        using var app = OpenPlay(online: false, device: device);
-        foreach (var (entry, picture) in new[] { ("PvP/Random", "PvP/Random/Image"), ("PvP/Tavern", "PvP/Tavern/Image"), ("Solo/Challenges", "Solo/Challenges/Image") })
+        // the picture server is there, but every request fails until the network "comes back"
+        using var app = new AppHarness(withServer: true, offline: true).BootInstalled(device, new JsonObject { ["trad"] = "4" });
+        app.MustTap("Menu/PlayButton");
+        Assert.True(app.RunUntil(() => app.IsShown("Play")), "the play screen did not open");
+        var online = new[] { ("PvP/Random", "PvP/Random/Image"), ("PvP/Tavern", "PvP/Tavern/Image"), ("Solo/Challenges", "Solo/Challenges/Image") };
+        void Greyed()
         {
-            Assert.False(ButtonAt(app, entry).interactable, entry);
-            Assert.Equal(GreyFaint, ImageColor(app, picture));
+            foreach (var (entry, picture) in online)
+            {
+                Assert.False(ButtonAt(app, entry).interactable, entry);
+                Assert.Equal(GreyFaint, ImageColor(app, picture));
+            }
+            Assert.False(app.Host!.Tap("Play/PvP/Tavern"));
         }
+        Greyed();
         Assert.All(new[] { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Heroic", "PvP/Local", "PvP/Tutorial" },
             b => Assert.True(ButtonAt(app, b).interactable, b));
-        Assert.False(app.Host!.Tap("Play/PvP/Tavern"));
         Assert.True(app.IsShown("Play/Login/Internet"));
 
-        // the connectivity watch gives the entries back after its next check, whatever its answer
-        Assert.True(app.RunUntil(() => ButtonAt(app, "PvP/Random").interactable), "the entries were never given back");
+        // checks that fail, one a second: the entries stay greyed through all of them
+        int checks = AM.ic!.Checks;
+        Assert.True(app.RunUntil(() => AM.ic.Checks >= checks + 5, 30), "the watch stopped checking");
         Assert.False(AM.ic!.internetConnectBool);
-        foreach (var (entry, picture) in new[] { ("PvP/Random", "PvP/Random/Image"), ("PvP/Tavern", "PvP/Tavern/Image"), ("Solo/Challenges", "Solo/Challenges/Image") })
+        Greyed();
+
+        // the first check that succeeds gives them back
+        app.Engine.Http.Offline = false;
+        Assert.True(app.RunUntil(() => AM.ic!.internetConnectBool), "the site never answered");
+        foreach (var (entry, picture) in online)
         {
             Assert.True(ButtonAt(app, entry).interactable, entry);
             Assert.Equal(Color.White, ImageColor(app, picture));
         }
+        Assert.False(app.IsShown("Play/Login/Internet"));
 
         // the local game and the tutorial stayed available throughout
         app.MustTap("Play/PvP/Tutorial");
@@ -207,5 +222,18 @@ public class PlayScreenTests
         app.MustTap("Play/Back");
         Assert.True(app.IsShown("Menu"));
         Assert.Null(app.Find("Play"));
+    }
+
+    [Fact]
+    public void Connectivity_checks_that_succeed_do_not_lift_the_waiting_state()
+    {
+        using var app = OpenPlay(online: true);
+        app.Find("Play")!.GetComponent<Play>()!.Random();
+        int checks = AM.ic!.Checks;
+        Assert.True(app.RunUntil(() => AM.ic.Checks >= checks + 5, 30), "the watch stopped checking");
+        Assert.True(AM.ic!.internetConnectBool);
+        Assert.All(ModeButtons, b => Assert.False(ButtonAt(app, b).interactable, b));
+        Assert.True(app.IsShown("Play/PvP/Random/Image/Waiting"));
+        Assert.False(app.Host!.Tap("Play/PvP/Random"));
     }
 }

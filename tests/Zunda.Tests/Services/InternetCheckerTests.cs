@@ -249,7 +249,8 @@ public class InternetCheckerTests
         "MoreMenu:10 MoreMenu:3 MoreMenu:4 MoreMenu:5 MoreMenu:6 MoreMenu:7 MoreMenu:9",
         "MoreMenu:10/0 MoreMenu:3/0 MoreMenu:4/0 MoreMenu:5/0 MoreMenu:6/0 MoreMenu:7/0 MoreMenu:9/0",
         "MoreMenu:12")]
-    [InlineData("Play", false, "Play:4/0 Play:4/2", "Play:4/0/1 Play:4/2/1", "")]
+    [InlineData("Play", true, "Play:4/0 Play:4/2", "Play:4/0/1 Play:4/2/1", "")]
+    [InlineData("Play", false, "", "", "")]
     [InlineData("Challenges", true, "", "", "")]
     public void The_enabling_pass_touches_only_the_entries_of_the_first_menu_it_finds(
         string screens, bool online, string buttons, string whiteImages, string opaqueGroups)
@@ -286,7 +287,7 @@ public class InternetCheckerTests
             if (e.GetComponent<Image>() is { } i) i.color = new Color(80, 80, 80);
         }
 
-        r.Checker.InternetIsNotAvailable();
+        r.Checker.InternetAvailable();
 
         Assert.True(entry.GetComponent<Button>()!.interactable);
         Assert.Equal(Color.White, image.GetComponent<Image>()!.color);
@@ -296,17 +297,18 @@ public class InternetCheckerTests
     }
 
     [Fact]
-    public void A_play_screen_started_offline_gets_its_entries_back_from_the_next_failed_check()
+    public void A_play_screen_started_offline_keeps_its_online_entries_greyed_through_failed_checks()
     {
         using var r = new Rig(LoopbackServer.ClosedPortUrl());
         var play = GreyScreen(r.Fixture.World, "Play");
         var login = r.AddLogin(indicatorShown: false);
 
         Assert.True(r.RunUntil(() => login.ActiveSelf));
+        int checks = r.Checker.Checks;
+        Assert.True(r.RunUntil(() => r.Checker.Checks >= checks + 3));
         Assert.False(r.Checker.internetConnectBool);
-        Assert.True(play.GetChild(4)!.GetChild(0)!.GetComponent<Button>()!.interactable);
-        Assert.True(play.GetChild(4)!.GetChild(2)!.GetComponent<Button>()!.interactable);
-        Assert.False(play.GetChild(4)!.GetChild(1)!.GetComponent<Button>()!.interactable);
+        foreach (var i in new[] { 0, 1, 2 })
+            Assert.False(play.GetChild(4)!.GetChild(i)!.GetComponent<Button>()!.interactable);
     }
 
     [Fact]
