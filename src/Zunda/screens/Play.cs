@@ -27,7 +27,7 @@ public sealed class Play : Component
     public Element? tuto;
 
     /// <summary>Default adaptive level written on the first visit.</summary>
-    public const int DefaultLevel = 2;
+    public const int DefaultLevel = GameSettings.DefaultAdaptiveLevel;
 
     /// <summary>Screens this one opens.</summary>
     public const int ChallengesScreen = 6, FriendsScreen = 9, TutorialScreen = 32;
@@ -47,12 +47,12 @@ public sealed class Play : Component
 
     public override void Start()
     {
-        var key = SettingsKeys.Prefixed(SettingsKeys.AdaptiveDifficulty);
-        if (Engine.Settings.HasKey(key)) difficulty = Engine.Settings.GetInt(key);
+        var level = GameSettings.AdaptiveLevel;
+        if (level.IsStored(Engine.Settings)) difficulty = level.Read(Engine.Settings);
         else
         {
             difficulty = DefaultLevel;
-            Engine.Settings.SetInt(key, DefaultLevel);
+            level.Write(Engine.Settings, DefaultLevel);
         }
 
         if (AM.inQueue) EnterWaiting();
