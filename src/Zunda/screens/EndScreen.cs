@@ -12,23 +12,14 @@ namespace Zunda.Screens;
 /// The end screen: waits for the advertising step, then shows the result, the throw recap of both
 /// sides and the rate button; its back button clears the game state and returns to the main menu.
 /// </summary>
-public sealed class EndScreen : Component
+public sealed class EndScreen : Component, IEndScreen
 {
     /// <summary>The rate button: child 0 its label, child 1 the reward text.</summary>
     public Element? rateButton;
 
 
     /// <summary>Shows the end screen registered in the manager and fills it; false when there is none.</summary>
-    public static bool ShowAndFillCurrent()
-    {
-        var es = AM.es;
-        if (es == null || es.IsDestroyed) return false;
-        var end = es.GetComponent<EndScreen>();
-        if (end == null) return false;
-        es.SetActive(true);
-        end.SetupEndScreen();
-        return true;
-    }
+    public static bool ShowAndFillCurrent() => ScreenHandOver.ShowAndFillEndScreen();
 
     public override void Awake()
     {

@@ -1,4 +1,5 @@
 using Zunda.Platform;
+using Zunda.Services;
 using Zunda.Shell;
 using Zunda.Text;
 
@@ -9,7 +10,7 @@ namespace Zunda.Screens;
 /// device, the tutorial, and the online entries of the family. Writes the next game's mode and
 /// difficulty into the manager and opens the game.
 /// </summary>
-public sealed class Play : Component
+public sealed class Play : Component, IChallengesEntry
 {
     /// <summary>The account-name line, emptied at start.</summary>
     public Element? agid;
@@ -21,6 +22,8 @@ public sealed class Play : Component
     public Element? normal;
     public Element? hard;
     public Element? challenges;
+
+    Element? IChallengesEntry.ChallengesEntry => challenges;
     public Element? random;
     public Element? local;
     public Element? friends;
