@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
 using Zunda.Desktop.Scripting;
-using Zunda.Game.Screen;
 using Zunda.Platform;
 
 namespace Zunda.Desktop;
@@ -21,12 +20,12 @@ internal static class Autoplay
     {
         if (!ctx.RequireSeconds(out var seconds)) yield break;
         // nothing to play: say so now rather than let the time run out
-        if (ctx.Engine.World.FindObjectOfType<ZundaUI>() == null)
+        if (!AppBridge.App.GameOnScreen(ctx.Engine))
         {
             ctx.Fail("no game screen is open");
             yield break;
         }
-        var player = new AutoPlayer(ctx.Engine);
+        var player = AppBridge.App.NewAutoPlayer(ctx.Engine);
         double end = ctx.Engine.Clock.Time + seconds;
         while (ctx.Engine.Clock.Time < end - 1e-6 && !player.Finished)
         {

@@ -1,6 +1,5 @@
 using System.Collections;
 using Zunda.Platform;
-using Zunda.Screens;
 
 namespace Zunda.Services;
 
@@ -132,8 +131,8 @@ public sealed class InternetChecker : Component
         }
         if (world.FindByName(ConnectivityNames.Play) is { } play)
         {
-            var screen = play.GetComponent<Play>() ?? world.FindObjectOfType<Play>();
-            if (!online || screen?.Waiting == true) return;
+            var screen = play.GetComponent<IChallengesEntry>() ?? world.FindObjectOfType<IChallengesEntry>();
+            if (!online || screen?.WaitingForOpponent == true) return;
             var row = Child(play, 4);
             foreach (var i in new[] { 0, 2 })
             {
@@ -141,7 +140,7 @@ public sealed class InternetChecker : Component
                 Interactable(entry);
                 White(Child(entry, 1));
             }
-            if (screen?.challenges is { } challenges)
+            if (screen?.ChallengesEntry is { } challenges)
             {
                 White(challenges.Find(ConnectivityNames.Image));
                 Interactable(challenges);
