@@ -12,6 +12,14 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth >/dev/null
 fi
 
+if ! command -v xdotool >/dev/null 2>&1; then
+  echo "Installing xdotool (real pointer and key events for the window tests)..."
+  SUDO=""
+  [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xdotool >/dev/null
+fi
+
 out=$(mktemp)
 trap 'rm -f "$out"' EXIT
 set +e

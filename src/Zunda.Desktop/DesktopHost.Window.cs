@@ -23,6 +23,8 @@ public sealed partial class DesktopHost
         Raylib.InitWindow(WindowWidth, WindowHeight, "Zunda");
         if (!Raylib.IsWindowReady()) return false;
         _windowOpen = true;
+        // below this the texts and buttons of a screen no longer read
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         // Escape is the back button, never "close the window"
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -46,14 +48,56 @@ public sealed partial class DesktopHost
         }
     }
 
-    private void HandleKeys(out bool back)
+    private readonly List<(Key Key, bool Shift)> _keys = new(4);
+
+    // F11 and Alt+Enter are the window's own; the other keys the game knows are handed to it after the frame's tick
+    private void HandleKeys()
     {
-        back = false;
+        _keys.Clear();
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         foreach (var k in _input.Keys)
         {
-            if (k.Code == KeyboardKey.Escape) back = true;
-            if (k.Code == KeyboardKey.F11 || (k.Alt && k.Code is KeyboardKey.Enter or KeyboardKey.KpEnter)) ToggleFullScreen();
+            if (k.Code == KeyboardKey.F11 || (k.Alt && k.Code is KeyboardKey.Enter or KeyboardKey.KpEnter)) { ToggleFullScreen(); continue; }
+            Key? key = k.Code switch
+            {
+                KeyboardKey.Escape => Key.Escape,
+                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+                KeyboardKey.Space => Key.Space,
+                KeyboardKey.Tab => Key.Tab,
+                KeyboardKey.Left => Key.Left,
+                KeyboardKey.Right => Key.Right,
+                KeyboardKey.Up => Key.Up,
+                KeyboardKey.Down => Key.Down,
+                _ => null,
+            };
+            if (key is { } g) _keys.Add((g, shift));
         }
+    }
+
+    // a key no screen uses keeps its default: Escape is the topmost screen's back button
+    private void DeliverKeys(Engine engine)
+    {
+        foreach (var (key, shift) in _keys)
+        {
+            bool used = false;
+            try { used = KeyAndHover.Press(engine, key, shift); }
+            catch (Exception ex) { Log.Error("Exception on a key: " + ex); }
+            if (!used && key == Key.Escape) SafeBack(engine);
+        }
+        _keys.Clear();
+    }
+
+    private MouseCursor _cursor = MouseCursor.Default;
+
+    // what a click would reach is lit and shows the hand cursor
+    private void TrackHover(Engine engine, Letterbox box)
+    {
+        var at = box.WindowToCanvas(Raylib.GetMousePosition());
+        engine.Input.PointerAt(Raylib.IsCursorOnScreen() && Letterbox.OnCanvas(at) ? at : null);
+        var cursor = engine.Input.HoverClickable ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (cursor == _cursor) return;
+        _cursor = cursor;
+        Raylib.SetMouseCursor(cursor);
     }
 
     // Borderless full screen at the monitor's size; ToggleFullscreen would change the video mode on X11.
@@ -94,5 +138,6 @@ public sealed partial class DesktopHost
             else _gestures.Release(at);
         }
         _gestures.Move(box.WindowToCanvas(Raylib.GetMousePosition()));
+        TrackHover(engine, box);
     }
 }

@@ -22,6 +22,9 @@ public sealed partial class DesktopHost : IDisposable
 
     private const int WindowWidth = 1280;
     private const int WindowHeight = 720;
+
+    /// <summary>The smallest window the player can make: the texts of a screen no longer read below it.</summary>
+    public const int MinWindowWidth = 640, MinWindowHeight = 360;
     private static readonly RColor Bars = new(0, 0, 0, 255);
 
     private readonly HostOptions _options;
@@ -187,10 +190,10 @@ public sealed partial class DesktopHost : IDisposable
             lastStart = start;
 
             bool moving = AppBridge.App.Busy;
-            HandleKeys(out bool back);
+            HandleKeys();
             TrackFocus(engine);
             engine.Tick(dt);
-            if (back) SafeBack(engine);
+            DeliverKeys(engine);
             HandlePointer(engine);
             HandleTyping(engine);
             _input.Clear();

@@ -13,7 +13,7 @@ public interface ITextEntry
 }
 
 /// <summary>Delivers taps and drags to the topmost shown target; the mouse, scripts and tests all come through here.</summary>
-public sealed class Input
+public sealed partial class Input
 {
     private readonly Engine _engine;
     private Element? _dragTarget;

@@ -80,6 +80,13 @@ public class DocumentedScriptTests
     {
         var script = ScriptBlocks(File.ReadAllText(Path.Combine(RepoRoot, file)))[index];
         using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6) };
+        // a script that does not make the first start itself starts where the README's others leave off: at the menu
+        // of an installation past its first start
+        if (!script.Any(l => l.StartsWith("tap Device/", StringComparison.Ordinal)))
+        {
+            Directory.CreateDirectory(run.DataDir);
+            File.WriteAllText(Path.Combine(run.DataDir, "settings.json"), """{ "deviceType": "phone", "setup2": "done", "playername": "Ada" }""");
+        }
         var r = run.Run("--script", run.Script(script));
         Assert.True(r.ExitCode == 0, $"{file} script {index + 1} ended with {r.ExitCode}: {r.Stderr}\n{(r.Stdout.Length > 3000 ? r.Stdout[^3000..] : r.Stdout)}");
     }
