@@ -16,6 +16,9 @@ public static class AppBridge
     /// <summary>Whether a pawn of the game is moving (stepping along its path or flying home).</summary>
     public static bool PawnMoving => AM.isMoving;
 
+    /// <summary>Locale code of the texts shown now ("en", "ar", "zh-Hant", ...).</summary>
+    public static string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
+
     /// <summary>Taps the "Back" of the topmost screen, as the Escape key.</summary>
     public static void Back(Engine engine) => ZundaApp.Back(engine);
 }

@@ -185,7 +185,8 @@ public sealed class CanvasRenderer : IDisposable
             Align: t.alignment switch { TextAlign.Left => TextAlignH.Left, TextAlign.Right => TextAlignH.Right, _ => TextAlignH.Center },
             VAlign: TextAlignV.Middle,
             Wrap: t.wrap && boxX,
-            ShrinkToFit: t.autoSize && (boxX || boxY));
+            ShrinkToFit: t.autoSize && (boxX || boxY),
+            Language: AppBridge.LanguageCode);
         if (!_texts.Get(req, out var raster, out var tex)) return;
 
         float inv = 1f / scale;
