@@ -19,7 +19,7 @@ public interface IDesktopApplication
     bool Boot(Engine engine);
 
     /// <summary>Locale code of the texts shown now ("en", "ar", "zh-Hant", ...).</summary>
-    public static string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
+    string LanguageCode { get; }
 
     /// <summary>Taps the "Back" of the topmost screen, as the Escape key.</summary>
     bool Back(Engine engine);
@@ -63,6 +63,8 @@ public static class AppBridge
         public bool Boot(Engine engine) => ZundaApp.Boot(engine, _strings?.GetAwaiter().GetResult());
 
         public bool Back(Engine engine) => ZundaApp.Back(engine);
+
+        public string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
 
         public bool Busy => AM.isMoving;
 

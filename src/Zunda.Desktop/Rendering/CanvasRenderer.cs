@@ -186,7 +186,7 @@ public sealed class CanvasRenderer : IDisposable
             VAlign: TextAlignV.Middle,
             Wrap: t.wrap && boxX,
             ShrinkToFit: t.autoSize && (boxX || boxY),
-            Language: AppBridge.LanguageCode);
+            Language: AppBridge.App.LanguageCode);
         if (!_texts.Get(req, out var raster, out var tex)) return;
 
         float inv = 1f / scale;

@@ -49,7 +49,7 @@ public sealed class Options : Component
         HideAll();
         active = TabNames[0];
         Refill();
-        Settings.SetString(SettingsKeys.Prefixed(SettingsKeys.LocalBoards), "yes");
+        GameSettings.LocalBoards.Write(Settings, "yes");
     }
 
     // ---- tabs ----
@@ -84,7 +84,7 @@ public sealed class Options : Component
     public void MusicVol(string a)
     {
         Click();
-        if (StepVolume(SettingsKeys.MusicVol, a) is not int v) return;
+        if (StepVolume(GameSettings.MusicVolume, a) is not int v) return;
         if (AM.s?.music is { } music) music.volume = v / 300f;
         Refill();
     }
@@ -93,18 +93,18 @@ public sealed class Options : Component
     public void EffectVol(string a)
     {
         Click();
-        if (StepVolume(SettingsKeys.EffectsVol, a) is not int v) return;
+        if (StepVolume(GameSettings.EffectsVolume, a) is not int v) return;
         if (AM.s is { } s)
             foreach (var channel in new[] { s.effects, s.pawn, s.challenge, s.point })
                 if (channel != null) channel.volume = v / 100f;
         Refill();
     }
 
-    private int? StepVolume(string key, string a)
+    private int? StepVolume(NumberTextSetting setting, string a)
     {
-        if (SettingsDefaults.ReadNumber(Settings, key) is not int v) return null;
+        if (!setting.TryRead(Settings, out var v)) return null;
         v = a == "+" ? Math.Min(v + 10, 100) : Math.Max(v - 10, 0);
-        Settings.SetString(key, v.ToString(CultureInfo.InvariantCulture));
+        setting.Write(Settings, v);
         return v;
     }
 
@@ -112,17 +112,16 @@ public sealed class Options : Component
     public void SpeedPawn(string a)
     {
         Click();
-        var key = SettingsKeys.Prefixed(SettingsKeys.SpeedPawn);
-        if (SettingsDefaults.ReadNumber(Settings, key) is not int s) return;
+        if (!GameSettings.PawnSpeed.TryRead(Settings, out var s)) return;
         int next = a == "+" ? (s + 1 >= 4 ? 1 : s + 1) : (s - 1 <= 0 ? 3 : s - 1);
-        Settings.SetString(key, next.ToString(CultureInfo.InvariantCulture));
+        GameSettings.PawnSpeed.Write(Settings, next);
         Refill();
     }
 
     /// <summary>The throw mode; a stored mode that is none of the four counts as 0 ("+" gives random, "-" modern).</summary>
     public void SelectDice(string a)
     {
-        var key = SettingsKeys.Prefixed(SettingsKeys.DiceType);
+        var key = GameSettings.ThrowMode.Key;
         int m = Array.IndexOf(ThrowModes, Settings.GetString(key)) + 1;
         int next;
         if (m == 0)
@@ -163,15 +162,15 @@ public sealed class Options : Component
 
     // ---- toggles ----
 
-    public void Gender() => Toggle(SettingsKeys.Gender, "male", "female");
+    public void Gender() => Toggle(GameSettings.Gender, "male", "female");
 
-    public void Lefty() => Toggle(SettingsKeys.Lefty, "right", "left");
+    public void Lefty() => Toggle(GameSettings.Lefty, "right", "left");
 
-    public void Skip() => Toggle(SettingsKeys.Skip, "yes", "no");
+    public void Skip() => Toggle(GameSettings.Skip, "yes", "no");
 
-    public void Local() => Toggle(SettingsKeys.LocalBoards, "yes", "no");
+    public void Local() => Toggle(GameSettings.LocalBoards, "yes", "no");
 
-    public void Bot() => Toggle(SettingsKeys.Bot, "yes", "no");
+    public void Bot() => Toggle(GameSettings.Bot, "yes", "no");
 
     /// <summary>Move hints on or off.</summary>
     public void MoveHints()
@@ -184,10 +183,10 @@ public sealed class Options : Component
     /// <summary>Whether the game screen shows move hints: on unless "moveHints" holds 0.</summary>
     public static bool MoveHintsOn(SettingsStore settings) => !settings.HasKey(MoveHintsKey) || settings.GetInt(MoveHintsKey) != 0;
 
-    private void Toggle(string suffix, string first, string second)
+    private void Toggle(Setting setting, string first, string second)
     {
         Click();
-        var key = SettingsKeys.Prefixed(suffix);
+        var key = setting.Key;
         Settings.SetString(key, Settings.GetString(key) == first ? second : first);
         Refill();
     }
@@ -296,15 +295,15 @@ public sealed class Options : Component
 
     private void FillSound(Element? tab)
     {
-        Row(tab, 0, "music", Settings.GetString(SettingsKeys.MusicVol));
-        Row(tab, 1, "optiontab1", Settings.GetString(SettingsKeys.EffectsVol));
+        Row(tab, 0, "music", GameSettings.MusicVolume.Raw(Settings));
+        Row(tab, 1, "optiontab1", GameSettings.EffectsVolume.Raw(Settings));
     }
 
     private void FillDisplay(Element? tab)
     {
         var row0 = tab?.GetChild(0);
         PPP.Text3(row0?.GetChild(0), "3D", "localmatch");
-        PPP.Text2(row0?.GetChild(2), ValueText(Prefixed(SettingsKeys.LocalBoards)));
+        PPP.Text2(row0?.GetChild(2), ValueText(Prefixed(GameSettings.LocalBoards)));
         string[] labels = ["tablet", "phone", "comingsoon"];
         var device = Settings.GetString(SettingsKeys.DeviceType);
         for (int i = 0; i < labels.Length; i++)
@@ -319,11 +318,11 @@ public sealed class Options : Component
 
     private void FillGameplay(Element? tab)
     {
-        Row(tab, 0, "pawnspeed", Prefixed(SettingsKeys.SpeedPawn));
-        Row(tab, 1, "skip", ValueText(Prefixed(SettingsKeys.Skip)));
+        Row(tab, 0, "pawnspeed", Prefixed(GameSettings.PawnSpeed));
+        Row(tab, 1, "skip", ValueText(Prefixed(GameSettings.Skip)));
 
         var dice = tab?.GetChild(2);
-        int n = Prefixed(SettingsKeys.DiceType) switch { "random" => 1, "normalized" => 2, "loaded" => 3, "modern" => 4, _ => 0 };
+        int n = Prefixed(GameSettings.ThrowMode) switch { "random" => 1, "normalized" => 2, "loaded" => 3, "modern" => 4, _ => 0 };
         var number = n.ToString(CultureInfo.InvariantCulture);
         if (n > 0)
         {
@@ -339,7 +338,7 @@ public sealed class Options : Component
 
         var ruleset = tab?.GetChild(3);
         PPP.Text(ruleset?.GetChild(0), "ruleset");
-        PPP.Text2(ruleset?.GetChild(2), Prefixed(SettingsKeys.Ruleset) == "0" ? Orvell : Stavik);
+        PPP.Text2(ruleset?.GetChild(2), Prefixed(GameSettings.Ruleset) == "0" ? Orvell : Stavik);
         ruleset?.SetActive(AM.gameName == "");
 
         Row(tab, 4, "movehints", Langues.t(MoveHintsOn(Settings) ? "yes" : "no"));
@@ -347,7 +346,7 @@ public sealed class Options : Component
 
     private void FillSocial(Element? tab)
     {
-        Row(tab, 0, "wait2", ValueText(Prefixed(SettingsKeys.Bot)));
+        Row(tab, 0, "wait2", ValueText(Prefixed(GameSettings.Bot)));
         PPP.Text(tab?.GetChild(1)?.GetChild(0), "privacy");
         PPP.Text(tab?.GetChild(2)?.GetChild(0), "deletedata");
         tab?.GetChild(3)?.SetActive(false);
@@ -366,7 +365,7 @@ public sealed class Options : Component
         if (tabButton?.GetComponent<Platform.Text>() is { } t) t.color = shown ? (Color.FromHex("#2B2560") ?? Color.Black) : Color.White;
     }
 
-    private string Prefixed(string suffix) => Settings.GetString(SettingsKeys.Prefixed(suffix));
+    private string Prefixed(Setting setting) => setting.Raw(Settings);
 
     // "yes" and "no" read in the player's language; other stored values as they are
     private static string ValueText(string stored) => stored is "yes" or "no" ? Langues.t(stored) is { Length: > 0 } t ? t : stored : stored;
