@@ -13,6 +13,16 @@ public static class AppBridge
     /// <summary>Reads the string tables; safe to run on another thread while the window opens.</summary>
     public static StringTables LoadStrings(string assetsRoot) => StringTables.Load(assetsRoot);
 
+    /// <summary>
+    /// Builds, off the main thread, what the first screen's build would otherwise build on first use: the map of
+    /// component types (which lists the types of the application's assemblies, so those are loaded first).
+    /// </summary>
+    public static void WarmUp()
+    {
+        _ = typeof(ZundaApp).Assembly;
+        _ = ComponentFactory.Types.Count;
+    }
+
     /// <summary>Whether a pawn of the game is moving (stepping along its path or flying home).</summary>
     public static bool PawnMoving => AM.isMoving;
 
