@@ -98,9 +98,9 @@ public sealed partial class DesktopHost : IDisposable
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
-        var strings = Task.Run(() => AppBridge.LoadStrings(assets));
-        var warm = Task.Run(AppBridge.WarmUp);
-        var app = Task.Run(() => StartApplication(assets, folders, port, server, warm, audioOpen, text, strings));
+        var preload = AppBridge.App.Preload(assets);
+        var warm = Task.Run(AppBridge.App.WarmUp);
+        var app = Task.Run(() => StartApplication(assets, folders, port, server, warm, audioOpen, text, preload));
 
         bool windowOpen = OpenWindow();
         _bench.Mark("window open");
@@ -130,7 +130,7 @@ public sealed partial class DesktopHost : IDisposable
     // game time until nothing waits to be built) and the texts they show, shaped and rasterised, so the first frame
     // drawn is the first screen, needing only its uploads.
     private (Engine, TextCache) StartApplication(string assets, DataFolders folders, int? port, Task<EmbeddedAssetServer?> server, Task warm,
-        Task audioOpen, Task<(FontSet, TextRasterizer)> text, Task<StringTables> strings)
+        Task audioOpen, Task<(FontSet, TextRasterizer)> text, Task preload)
     {
         audioOpen.GetAwaiter().GetResult();
         _bench.Mark("audio");
@@ -148,12 +148,12 @@ public sealed partial class DesktopHost : IDisposable
             System = new DesktopSystemServices(),
         });
         _bench.Mark("engine");
-        var tables = strings.GetAwaiter().GetResult();
+        preload.GetAwaiter().GetResult();
         warm.GetAwaiter().GetResult();
         _bench.Mark("strings");
         try
         {
-            AppBridge.Boot(engine, tables);
+            AppBridge.App.Boot(engine);
             _bench.Mark("application booted");
             // the first frames may send the first requests: from here on the server must answer
             var served = server.GetAwaiter().GetResult();
@@ -241,13 +241,13 @@ public sealed partial class DesktopHost : IDisposable
             float dt = _options.FixedStep ? FixedFrameStep : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
 
-            bool moving = AppBridge.PawnMoving;
+            bool moving = AppBridge.App.Busy;
             HandleKeys(out bool back);
             TrackFocus(engine);
             engine.Tick(dt);
             if (back) SafeBack(engine);
             HandlePointer(engine);
-            HandleTyping();
+            HandleTyping(engine);
             _input.Clear();
             _script?.Step();
 
@@ -279,7 +279,7 @@ public sealed partial class DesktopHost : IDisposable
                 {
                     _bench.Frames.Add(ms);
                     _bench.CpuFrames.Add(cpu);
-                    if (moving || AppBridge.PawnMoving) _bench.MovingFrames.Add(ms);
+                    if (moving || AppBridge.App.Busy) _bench.MovingFrames.Add(ms);
                 }
                 _bench.CanvasDraws = CanvasDraws - _drawsAtStartup;
             }
@@ -359,7 +359,7 @@ public sealed partial class DesktopHost : IDisposable
 
     private static void SafeBack(Engine engine)
     {
-        try { AppBridge.Back(engine); }
+        try { AppBridge.App.Back(engine); }
         catch (Exception ex) { Log.Error("Exception on the back key: " + ex); }
     }
 
