@@ -107,6 +107,7 @@ public sealed partial class DesktopHost : IDisposable
             Audio = _audio,
             System = new DesktopSystemServices(),
         });
+        _engine.Set<IClipboard>(new RaylibClipboard());
         if (_scriptLines != null)
             _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)));
 
