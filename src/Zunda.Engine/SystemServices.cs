@@ -45,11 +45,11 @@ public class DesktopSystemServices : ISystemServices
     public string AppVersion { get; init; } = typeof(DesktopSystemServices).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
     // the hardware's model, never the host name (it names the owner's computer, not its kind)
-    public string DeviceModel => _model ??= Platform.DeviceModel.Read();
+    public virtual string DeviceModel => _model ??= Platform.DeviceModel.Read();
 
     private string? _model;
 
-    public string OperatingSystem => RuntimeInformation.OSDescription;
+    public virtual string OperatingSystem => RuntimeInformation.OSDescription;
 
     public string SystemLanguage { get; init; } = LanguageFromEnvironment();
 
@@ -150,7 +150,17 @@ public sealed class HeadlessSystemServices : DesktopSystemServices
     public IReadOnlyList<string> Opened => _opened;
 
     /// <summary>False to play a computer with no program for addresses: nothing is recorded and the call fails.</summary>
-    public bool HasOpener { get; init; } = true;
+    public bool HasOpener { get; set; } = true;
+
+    /// <summary>A model to report instead of the machine's own.</summary>
+    public string? Model { get; set; }
+
+    /// <summary>A system description to report instead of the machine's own.</summary>
+    public string? SystemDescription { get; set; }
+
+    public override string DeviceModel => Model ?? base.DeviceModel;
+
+    public override string OperatingSystem => SystemDescription ?? base.OperatingSystem;
 
     public override bool OpenUrl(string url)
     {
