@@ -14,7 +14,8 @@ namespace Zunda.Tests.Support;
 public sealed class LoopbackServer : IDisposable
 {
     /// <summary>How a path answers.</summary>
-    public sealed record Reply(int Status, byte[] Body, bool Hang = false, int? CutAfter = null, bool SendLength = true);
+    public sealed record Reply(int Status, byte[] Body, bool Hang = false, int? CutAfter = null, bool SendLength = true,
+        string? Location = null, Task? Gate = null);
 
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
@@ -57,6 +58,18 @@ public sealed class LoopbackServer : IDisposable
     /// </summary>
     public void Cut(string path, byte[] body, int cutAfter, bool sendLength) =>
         _routes[path] = new Reply(200, body, CutAfter: cutAfter, SendLength: sendLength);
+
+    /// <summary>Answers with a redirect to <paramref name="location"/> (absolute or relative).</summary>
+    public void Redirect(string path, string location, int status = 302) =>
+        _routes[path] = new Reply(status, Array.Empty<byte>(), Location: location);
+
+    /// <summary>Holds every request for this path until the returned action is called, then answers 200 with these bytes.</summary>
+    public Action Hold(string path, byte[] body)
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _routes[path] = new Reply(200, body, Gate: gate.Task);
+        return () => gate.TrySetResult();
+    }
 
     /// <summary>An address on 127.0.0.1 where nothing listens.</summary>
     public static string ClosedPortUrl()
@@ -117,9 +130,11 @@ public sealed class LoopbackServer : IDisposable
                 await Task.Delay(Timeout.Infinite, _stop.Token);
                 return;
             }
+            if (reply.Gate != null) await reply.Gate.WaitAsync(_stop.Token);
             var head = new StringBuilder();
             head.Append($"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\n");
             head.Append("Content-Type: application/octet-stream\r\n");
+            if (reply.Location != null) head.Append($"Location: {reply.Location}\r\n");
             if (reply.SendLength) head.Append($"Content-Length: {reply.Body.Length}\r\n");
             head.Append("Connection: close\r\n\r\n");
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
