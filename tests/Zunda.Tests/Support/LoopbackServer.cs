@@ -14,8 +14,8 @@ namespace Zunda.Tests.Support;
 public sealed class LoopbackServer : IDisposable
 {
     /// <summary>How a path answers.</summary>
-    public sealed record Reply(int Status, byte[] Body, bool Hang = false, int? CutAfter = null, bool SendLength = true,
-        string? Location = null, Task? Gate = null);
+    public sealed record Reply(int Status, byte[] Body, bool Hang = false, int? CutAfter = null, bool SendLength = true, Task? Gate = null,
+        string? Location = null);
 
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
@@ -51,6 +51,18 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>Accepts the request and never answers (until the server is disposed).</summary>
     public void Hang(string path) => _routes[path] = new Reply(200, Array.Empty<byte>(), Hang: true);
 
+    /// <summary>Answers with a redirect to <paramref name="location"/> (absolute or relative).</summary>
+    public void Redirect(string path, string location, int status = 302) =>
+        _routes[path] = new Reply(status, Array.Empty<byte>(), Location: location);
+
+    /// <summary>Answers 200 with these bytes once the returned action is called (a slow server).</summary>
+    public Action Hold(string path, byte[] body)
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _routes[path] = new Reply(200, body, Gate: gate.Task);
+        return () => gate.TrySetResult();
+    }
+
     /// <summary>
     /// Starts a 200 answer and closes the connection after <paramref name="cutAfter"/> bytes of the body;
     /// with <paramref name="sendLength"/> the full length is announced, without it the close looks like
@@ -58,18 +70,6 @@ public sealed class LoopbackServer : IDisposable
     /// </summary>
     public void Cut(string path, byte[] body, int cutAfter, bool sendLength) =>
         _routes[path] = new Reply(200, body, CutAfter: cutAfter, SendLength: sendLength);
-
-    /// <summary>Answers with a redirect to <paramref name="location"/> (absolute or relative).</summary>
-    public void Redirect(string path, string location, int status = 302) =>
-        _routes[path] = new Reply(status, Array.Empty<byte>(), Location: location);
-
-    /// <summary>Holds every request for this path until the returned action is called, then answers 200 with these bytes.</summary>
-    public Action Hold(string path, byte[] body)
-    {
-        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _routes[path] = new Reply(200, body, Gate: gate.Task);
-        return () => gate.TrySetResult();
-    }
 
     /// <summary>An address on 127.0.0.1 where nothing listens.</summary>
     public static string ClosedPortUrl()
