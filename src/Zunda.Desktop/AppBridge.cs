@@ -15,8 +15,17 @@ public interface IDesktopApplication
     /// <summary>Reads what the boot needs from the assets folder; safe to run on another thread while the window opens.</summary>
     Task Preload(string assetsRoot);
 
+    /// <summary>
+    /// Builds, off the main thread, what the first screen's build would otherwise build on first use (safe to run
+    /// beside <see cref="Preload"/> while the window opens).
+    /// </summary>
+    void WarmUp();
+
     /// <summary>Boots the application (its first view and managers) in the engine, with what <see cref="Preload"/> read.</summary>
     bool Boot(Engine engine);
+
+    /// <summary>Locale code of the texts shown now ("en", "ar", "zh-Hant", ...).</summary>
+    string LanguageCode { get; }
 
     /// <summary>Taps the "Back" of the topmost screen, as the Escape key.</summary>
     bool Back(Engine engine);
@@ -60,9 +69,18 @@ public static class AppBridge
 
         public Task Preload(string assetsRoot) => _strings = Task.Run(() => StringTables.Load(assetsRoot));
 
+        // the map of component types lists the types of the application's assemblies, so those are loaded first
+        public void WarmUp()
+        {
+            _ = typeof(ZundaApp).Assembly;
+            _ = ComponentFactory.Types.Count;
+        }
+
         public bool Boot(Engine engine) => ZundaApp.Boot(engine, _strings?.GetAwaiter().GetResult());
 
         public bool Back(Engine engine) => ZundaApp.Back(engine);
+
+        public string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
 
         public bool Busy => AM.isMoving;
 
