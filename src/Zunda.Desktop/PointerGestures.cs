@@ -59,7 +59,8 @@ public sealed class PointerGestures
         {
             var got = _input.TapAt(_pressAt);
             Zunda.Platform.Log.Info(FormattableString.Invariant($"Click at ({_pressAt.X:0}, {_pressAt.Y:0}): ")
-                + (got != null ? "received by " + got.Path : "taken by nothing"));
+                + (got == null ? "taken by nothing"
+                    : Zunda.Platform.Input.Receiver(got) == got ? "received by " + got.Path : "taken by " + got.Path + ", which does not act on it"));
         }
         Dragging = false;
     }

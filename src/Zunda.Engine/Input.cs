@@ -52,7 +52,8 @@ public sealed partial class Input
 
     /// <summary>
     /// A press and release at a canvas point, as the mouse makes it: the topmost shown target there is hit and the
-    /// tap goes to its receiver (<see cref="Receiver"/>). Returns the element that received it, or null.
+    /// tap goes to its receiver (<see cref="Receiver"/>). Returns the element that received it; the element hit when
+    /// nothing acted on the tap; null over nothing.
     /// </summary>
     public Element? TapAt(Vector2 canvasPoint)
     {
@@ -60,8 +61,9 @@ public sealed partial class Input
         var hit = HitTest(canvasPoint);
         if (hit == null) return null;
         var receiver = Receiver(hit);
-        if (receiver == null) return null;
-        return Deliver(receiver) ? receiver : null;
+        // a shown target with nothing to handle the tap (a bare touch area) still takes it: nothing beneath sees it
+        if (receiver == null) return hit;
+        return Deliver(receiver) ? receiver : hit;
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ namespace Zunda.Screens;
 /// The first-settings wizard over the main menu: board set, pawn speed, throw mode, ruleset and a display
 /// name, one page each, then a closing page. <see cref="page"/> counts the steps taken (0 to 6).
 /// </summary>
-public sealed class DirectOptions : Component
+public sealed class DirectOptions : Component, IKeyHandler
 {
     /// <summary>Pages 1 to 7.</summary>
     public List<Element> screens = new();
@@ -72,6 +72,17 @@ public sealed class DirectOptions : Component
     }
 
     private static string BoardFolder() => AM.gameName == "" ? "zunda" : AM.gameName;
+
+    /// <summary>Enter is the Continue button of every page (the name page's entry has the focus on arrival).</summary>
+    public bool OnKey(Key key, bool shift)
+    {
+        if (key != Key.Enter || !Element.ActiveInHierarchy) return false;
+        var button = cont?.Parent is { } b && b.GetComponent<Button>() != null ? b : cont;
+        if (button == null) return false;
+        var outcome = Engine.Input.Tap(button);
+        if (outcome.Received == null) Log.Info($"Key refused: {button.Path} ({outcome.Reason})");
+        return true;
+    }
 
     /// <summary>Goes on from the current step.</summary>
     public void Continue()
@@ -169,6 +180,8 @@ public sealed class DirectOptions : Component
         ShowPage(6);
         PPP.Text(cont, "continue");
         PPP.Text(displayName, "choosedisplay");
+        // typing goes to the name at once; Enter then continues
+        displayInput?.Focus();
     }
 
     private void EndPage()

@@ -36,6 +36,7 @@ public sealed class Menu : Component
     public override void Start()
     {
         var root = Element;
+        if (root.GetComponent<QuitQuestion>() == null) root.AddComponent<QuitQuestion>();
         PPP.Text(root.GetChild(0)?.GetChild(0), "play");
         var row = root.GetChild(4);
         PPP.Text(row?.GetChild(5)?.GetChild(1), "watchad");

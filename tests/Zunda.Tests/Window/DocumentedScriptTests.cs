@@ -87,6 +87,8 @@ public class DocumentedScriptTests
             Directory.CreateDirectory(run.DataDir);
             File.WriteAllText(Path.Combine(run.DataDir, "settings.json"), """{ "deviceType": "phone", "setup2": "done", "playername": "Ada" }""");
         }
+        // a fragment that leaves the game running ends the run after its last line, as "quit" would
+        if (script[^1] != "quit") script = [.. script, "quit"];
         var r = run.Run("--script", run.Script(script));
         Assert.True(r.ExitCode == 0, $"{file} script {index + 1} ended with {r.ExitCode}: {r.Stderr}\n{(r.Stdout.Length > 3000 ? r.Stdout[^3000..] : r.Stdout)}");
     }

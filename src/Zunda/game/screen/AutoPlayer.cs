@@ -52,6 +52,8 @@ public sealed class AutoPlayer
             foreach (var pawn in pawns.ToArray())
             {
                 if (pawn.IsDestroyed || !pawn.ActiveInHierarchy) continue;
+                // as a player reading the hints: only the pawns that may move
+                if (ui.ViewOf(pawn.Name)?.pawn is { } p && !game.Hint(p).CanMove) continue;
                 PawnTaps++;
                 TapAt(pawn);
                 if (ui.AnyPawnMoving || game.allowedMove == 0 || game.gameOver) return;

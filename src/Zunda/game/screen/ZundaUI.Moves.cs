@@ -18,6 +18,7 @@ public sealed partial class ZundaUI
         if (game == null || view.pawn == null || view.Busy) return;
         var move = game.TouchPawn(view.pawn);
         if (move != null) BeginMove(move, touched: true);
+        else Hints?.Refused(view.pawn);
     }
 
     /// <summary>Starts showing a move the rules have just made: the walk, and the flight home of a captured pawn.</summary>

@@ -70,6 +70,7 @@ public sealed partial class ZundaUI
         var r = game.SkipTurn();
         ApplyButtons(r.Buttons);
         if (r.Accepted) ApplyTurn(r.Next);
+        else Hints?.SkipRefused();
     }
 
     /// <summary>Ends the turn: the other side is to move.</summary>

@@ -123,7 +123,22 @@ public sealed partial class ZundaUI : Component
         // The game screen has no screen preparation of its own; a game entered through a screen load would
         // otherwise stay deaf to every touch.
         AM.SwitchInput(true);
+        AttachHelpers();
         FillVariables();
+    }
+
+    /// <summary>The move hints and refusal lines of this screen.</summary>
+    public MoveHints? Hints { get; private set; }
+
+    // what helps the player read and play the board: hints, and the keyboard
+    private void AttachHelpers()
+    {
+        Hints = Element.AddComponent<MoveHints>();
+        Hints.ui = this;
+        var keys = Element.AddComponent<GameKeys>();
+        keys.ui = this;
+        keys.hints = Hints;
+        Element.AddComponent<StackCounts>().ui = this;
     }
 
     public override void OnDestroy()

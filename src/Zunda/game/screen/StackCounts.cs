@@ -1,0 +1,51 @@
+using System.Numerics;
+using Zunda.Platform;
+
+namespace Zunda.Game.Screen;
+
+/// <summary>
+/// The number of pawns on a square that holds more than one (the start squares, and the exit where a variant keeps
+/// pawns there), written beside the stack as "×5", since stacked pawns are drawn one over another.
+/// </summary>
+public sealed class StackCounts : Component
+{
+    public ZundaUI? ui;
+
+    private readonly Dictionary<CaseZunda, Element> _labels = new();
+
+    /// <summary>The count shown beside a square, or "" when none is.</summary>
+    public string ShownFor(CaseZunda square) =>
+        _labels.TryGetValue(square, out var e) && e.ActiveSelf ? e.GetComponent<Text>()?.text ?? "" : "";
+
+    public override void Update()
+    {
+        if (ui?.game is not { } game || ui.canvas is not { IsDestroyed: false } canvas) return;
+        bool play = ui.PlayOpen && !game.gameOver;
+        foreach (var side in new[] { ZundaNames.Player1, ZundaNames.Player2 })
+        {
+            var path = game.CasesOf(side);
+            Show(canvas, path[0], play);
+            Show(canvas, path[game.endCase], play);
+        }
+    }
+
+    private void Show(Element canvas, CaseZunda square, bool play)
+    {
+        int n = square.content.Count;
+        bool moving = n > 1 && square.content.Any(p => ui!.ViewOf(p) is { } v && (v.canMove || v.canGo));
+        bool shown = play && n > 1 && !moving && ui!.SquareElement(square) is { } e && e.ActiveInHierarchy;
+        if (!_labels.TryGetValue(square, out var label))
+        {
+            if (!shown) return;
+            label = new Element("Stack" + square.number) { Size = new Vector2(96, 56) };
+            label.AddComponent(new Text { fontSize = 40, bold = true, color = Color.White, wrap = false, material = "dark" });
+            canvas.AddChild(label);
+            _labels[square] = label;
+        }
+        label.SetActive(shown);
+        if (!shown) return;
+        label.GetComponent<Text>()!.text = "\u00D7" + n;
+        var at = Vector2.Transform(new Vector2(0.42f, 0.42f), Engine.World.CanvasMatrix(ui!.SquareElement(square)!));
+        label.LocalPosition = new Vector3(at, 0);
+    }
+}

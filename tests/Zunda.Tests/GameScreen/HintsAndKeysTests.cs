@@ -1,0 +1,141 @@
+using Zunda.Game;
+using Zunda.Game.Screen;
+using Zunda.Platform;
+using Zunda.Screens;
+using Zunda.Shell;
+using Zunda.Tests.Support;
+
+namespace Zunda.Tests.GameScreen;
+
+/// <summary>The game screen read and played as a desktop player expects: hints after a throw, refusals said, keys.</summary>
+[Collection("engine")]
+public class HintsAndKeysTests
+{
+    private static GameScreenHarness Game(string hints = "")
+    {
+        var settings = new Dictionary<string, string> { ["dicetype"] = ZundaNames.DiceModern, ["ruleset"] = "0" };
+        if (hints != "") settings[MoveHints.SettingKey] = hints;
+        return new GameScreenHarness(settings);
+    }
+
+    private static List<string> Rings(ZundaUI ui) =>
+        ui.Element.SelfAndDescendants().Where(e => e.Name.StartsWith("Movable", StringComparison.Ordinal) && e.ActiveInHierarchy).Select(e => e.Name).ToList();
+
+    private static bool TargetShown(ZundaUI ui) => ui.Element.SelfAndDescendants().Any(e => e.Name == "Target" && e.ActiveInHierarchy);
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    public void After_a_throw_the_movable_pawns_are_ringed_and_a_refused_tap_says_why(string setting, bool ringed)
+    {
+        using var h = Game(setting);
+        var ui = h.Enter();
+        h.Place("Cone1", 3);
+        h.Place("Cone2", 5);
+        h.ForceThrow(ZundaNames.Player1, 2);
+        h.TapThrow();
+        h.Host.RunFrames(2);
+        var hints = ui.Hints!;
+        // Cone1 would land on Cone2; Cone2 and the pawns at the start may move
+        Assert.DoesNotContain(hints.Movable, m => m.Pawn.name == "Cone1");
+        Assert.Contains(hints.Movable, m => m.Pawn.name == "Cone2" && m.Target == 7);
+        Assert.Equal(ringed ? hints.Movable.Count : 0, Rings(ui).Count);
+
+        Assert.True(h.TapPawn("Cone1"));
+        Assert.Equal("Your own pawn is on that square", hints.MessageText);
+        Assert.Equal("error", h.App.Audio.Plays[^1].Clip);
+        Assert.Equal(3, h.Game.FindPawn("Cone1")!.current);
+
+        // a skip refused while a move is left says so, and rings the pawns even with the hints off
+        Assert.True(h.Tap(GameScreenHarness.SkipPath));
+        Assert.Equal("You still have a move", hints.MessageText);
+        Assert.Equal(hints.Movable.Count, Rings(ui).Count);
+        h.App.RunFor(3);
+        Assert.Equal("", hints.MessageText);
+    }
+
+    [Fact]
+    public void The_keyboard_throws_chooses_a_pawn_shows_its_target_and_moves_it()
+    {
+        using var h = Game();
+        var ui = h.Enter();
+        h.Place("Cone1", 3);
+        h.Place("Cone2", 5);
+        h.ForceThrow(ZundaNames.Player1, 2);
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Space));
+        h.Host.RunFrames(2);
+        Assert.True(h.Game.hasThrown);
+        var hints = ui.Hints!;
+        Assert.True(hints.Movable.Count >= 2);
+
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Tab));
+        h.Host.Step();
+        var first = hints.Selected;
+        Assert.Equal(hints.Movable[0].Pawn, first);
+        Assert.True(TargetShown(ui));
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Right));
+        Assert.Equal(hints.Movable[1].Pawn, hints.Selected);
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Left));
+        Assert.Equal(first, hints.Selected);
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Tab, shift: true));
+        Assert.Equal(hints.Movable[^1].Pawn, hints.Selected);
+
+        var chosen = hints.Selected!;
+        int from = chosen.current;
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Enter));
+        Assert.Equal(from + 2, chosen.current);
+        h.RunUntilStill();
+        Assert.False(TargetShown(ui));
+    }
+
+    [Fact]
+    public void Escape_asks_whether_to_give_up_and_is_no_on_the_question()
+    {
+        using var h = Game();
+        var ui = h.Enter();
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        Assert.True(ui.abandon!.ActiveSelf);
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        Assert.False(ui.abandon.ActiveSelf);
+        Assert.False(h.Game.gameOver);
+    }
+
+    [Fact]
+    public void Escape_on_the_main_menu_asks_to_quit_escape_again_stays_and_enter_quits()
+    {
+        using var app = new AppHarness().BootInstalled();
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        Assert.True(app.IsShown("Menu/QuitQuestion"));
+        // the question covers the menu: a click on the play button does not reach it
+        Assert.False(app.Tap("Menu/PlayButton"));
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        Assert.False(app.IsShown("Menu/QuitQuestion"));
+        Assert.False(app.System.QuitRequested);
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        app.MustTap("Menu/QuitQuestion/No");
+        Assert.False(app.IsShown("Menu/QuitQuestion"));
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
+        Assert.True(app.System.QuitRequested);
+    }
+
+    [Fact]
+    public void The_name_page_takes_typing_on_arrival_and_enter_continues()
+    {
+        using var app = new AppHarness();
+        app.WriteSettings("""{ "deviceType": "phone", "setup2": "done" }""");
+        app.Boot();
+        Assert.True(app.RunUntil(() => app.IsShown("DirectOptions/Pages/Page6")), "the name page did not open");
+        var input = app.Find("DirectOptions/Pages/Page6/NameInput")!.GetComponent<TextInput>()!;
+        Assert.True(input.isFocused);
+        input.Append("Ada");
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
+        app.Host!.Step();
+        Assert.True(app.IsShown("DirectOptions/Pages/Page7"));
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
+        app.Host.Step();
+        Assert.True(app.IsShown("Menu"));
+        Assert.Equal("Ada", app.Engine.Settings.GetString("playername"));
+    }
+}
