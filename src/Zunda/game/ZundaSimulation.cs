@@ -18,6 +18,21 @@ public static class ZundaSimulation
     {
         var game = new ZundaGame(setup, random, observer?.Log);
         var ia = new ZundaIA(game, difficulty);
+        IZundaPlayer? computer = new IaPlayer(ia);
+        return Play(game, player1 == ZundaPolicy.Computer ? computer : null, player2 == ZundaPolicy.Computer ? computer : null, maxThrows, observer);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="game"/> (fresh, play not yet opened) to its end with a chooser per side; a null
+    /// chooser moves the first pawn that may move.
+    /// </summary>
+    public static ZundaSimulationResult Play(
+        ZundaGame game,
+        IZundaPlayer? player1,
+        IZundaPlayer? player2,
+        int maxThrows = 20000,
+        ZundaSimulationObserver? observer = null)
+    {
         var result = new ZundaSimulationResult(game);
         game.OpenPlay();
 
@@ -25,7 +40,7 @@ public static class ZundaSimulation
         while (!game.gameOver && throws < maxThrows)
         {
             string side = game.turn;
-            ZundaPolicy policy = side == ZundaNames.Player1 ? player1 : player2;
+            IZundaPlayer? policy = side == ZundaNames.Player1 ? player1 : player2;
             bool computerTurn = game.ComputerToMove;
 
             ThrowResult t = game.Throw();
@@ -55,7 +70,7 @@ public static class ZundaSimulation
                 ComputerStep step = game.AfterComputerThrow();
                 if (step == ComputerStep.Move)
                 {
-                    Choose(game, ia, policy, true, result, observer);
+                    Choose(game, policy, true, result, observer);
                 }
                 else if (t.StartZero)
                 {
@@ -72,18 +87,23 @@ public static class ZundaSimulation
             }
             else
             {
-                Choose(game, ia, policy, false, result, observer);
+                Choose(game, policy, false, result, observer);
             }
         }
         return result;
     }
 
-    private static void Choose(ZundaGame game, ZundaIA ia, ZundaPolicy policy, bool computerTurn, ZundaSimulationResult result, ZundaSimulationObserver? observer)
+    private sealed class IaPlayer(ZundaIA ia) : IZundaPlayer
     {
-        if (policy == ZundaPolicy.Computer)
+        public IaChoice Decide(ZundaGame game, bool computerTurn) => computerTurn ? ia.MoveP2() : ia.Choose();
+    }
+
+    private static void Choose(ZundaGame game, IZundaPlayer? policy, bool computerTurn, ZundaSimulationResult result, ZundaSimulationObserver? observer)
+    {
+        if (policy != null)
         {
             observer?.BeforeComputerDecision?.Invoke(game);
-            IaChoice choice = computerTurn ? ia.MoveP2() : ia.Choose();
+            IaChoice choice = policy.Decide(game, computerTurn);
             observer?.AfterComputerDecision?.Invoke(game, choice);
             switch (choice.Kind)
             {

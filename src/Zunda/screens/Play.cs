@@ -26,6 +26,9 @@ public sealed class Play : Component
     public Element? friends;
     public Element? tuto;
 
+    /// <summary>Solo against the expert opponent, below the four specified choices.</summary>
+    public Element? expert;
+
     /// <summary>Default adaptive level written on the first visit.</summary>
     public const int DefaultLevel = 2;
 
@@ -41,7 +44,7 @@ public sealed class Play : Component
     /// <summary>True while waiting for an online opponent.</summary>
     public bool Waiting { get; private set; }
 
-    private IEnumerable<Element?> ModeButtons => new[] { easy, normal, hard, challenges, random, local, friends, tuto };
+    private IEnumerable<Element?> ModeButtons => new[] { easy, normal, hard, challenges, random, local, friends, tuto, expert };
 
     public override void Awake() => PPP.MainAwake(Element);
 
@@ -174,6 +177,9 @@ public sealed class Play : Component
 
     /// <summary>Solo at "heroic".</summary>
     public void Heroic() => Fixed("heroic");
+
+    /// <summary>Solo against the expert opponent; its games leave the adaptive level as it is.</summary>
+    public void Expert() => Fixed(Zunda.Game.ZundaNames.Expert);
 
     private void Fixed(string level)
     {

@@ -57,6 +57,8 @@ public sealed partial class ZundaUI
 
     private void ChangeLevel(GameEnd end)
     {
+        // the adaptive level follows the heuristic levels only; a game against the expert leaves it
+        if (AM.difficulty == ZundaNames.Expert) return;
         var key = SettingsKeys.Prefixed(SettingsKeys.AdaptiveDifficulty);
         Engine.Settings.SetInt(key, end.NextAdaptiveLevel(Engine.Settings.GetInt(key)));
     }
