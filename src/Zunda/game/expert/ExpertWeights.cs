@@ -14,7 +14,7 @@ public static class ExpertWeights
 
     public static readonly double[] Stavik =
     {
-        0.324, 1.056, 0.25, 0.292, 0.0, 0.275, 0.0, 0.0,
+        0.324, 1.056, 0.25, 0.306, 0.0, 0.275, 0.0, 0.0,
         0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
     };
 }
