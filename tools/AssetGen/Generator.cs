@@ -14,6 +14,7 @@ public static class Generator
         Pawns(o);
         Backdrop(o);
         Interface(o);
+        EffectPainter.Register(o);
     }
 
     private static void Backdrop(Output o)

@@ -46,8 +46,11 @@ public static class ZundaTiming
     public const double FloodStep = 0.02;
     public const double FloodRelease = 0.5;
 
-    /// <summary>The dragon's flight speed, board units per second (0.5 a frame at 60 frames a second).</summary>
-    public const double DragonSpeed = 30;
+    /// <summary>
+    /// The dragon's flight speed, board units (squares) per second, counted in game time so that the flight
+    /// lasts as long at any frame rate: about two seconds across the board, inside the three-second end wait.
+    /// </summary>
+    public const double DragonSpeed = 6;
 
     /// <summary>The "Game Over" title stays this long before the end screen opens.</summary>
     public const double GameOverHold = 2.5;
