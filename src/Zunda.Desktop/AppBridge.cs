@@ -1,21 +1,80 @@
+using Zunda.Collection;
+using Zunda.Game.Screen;
 using Zunda.Platform;
 using Zunda.Shell;
 using Zunda.Text;
 
 namespace Zunda.Desktop;
 
-/// <summary>Starts the application in an engine and carries the Escape key to the shown screen's back button.</summary>
-public static class AppBridge
+/// <summary>
+/// What the desktop host asks of the application it runs. This file is the only place where the host names
+/// the application's own types; everything else in the host goes through <see cref="AppBridge.App"/>.
+/// </summary>
+public interface IDesktopApplication
 {
-    /// <summary>Boots the application (its first view and managers) in the engine, with the string tables read beforehand.</summary>
-    public static void Boot(Engine engine, StringTables? tables = null) => ZundaApp.Boot(engine, tables);
+    /// <summary>Reads what the boot needs from the assets folder; safe to run on another thread while the window opens.</summary>
+    Task Preload(string assetsRoot);
 
-    /// <summary>Reads the string tables; safe to run on another thread while the window opens.</summary>
-    public static StringTables LoadStrings(string assetsRoot) => StringTables.Load(assetsRoot);
-
-    /// <summary>Whether a pawn of the game is moving (stepping along its path or flying home).</summary>
-    public static bool PawnMoving => AM.isMoving;
+    /// <summary>Boots the application (its first view and managers) in the engine, with what <see cref="Preload"/> read.</summary>
+    bool Boot(Engine engine);
 
     /// <summary>Taps the "Back" of the topmost screen, as the Escape key.</summary>
-    public static void Back(Engine engine) => ZundaApp.Back(engine);
+    bool Back(Engine engine);
+
+    /// <summary>True while a pawn of the game is moving (stepping along its path or flying home).</summary>
+    bool Busy { get; }
+
+    /// <summary>Checks and normalises a server address of the command line (HTTPS, or plain HTTP on a loopback address).</summary>
+    bool TryNormalizeServerUrl(string url, out string normalized, out string reason);
+
+    /// <summary>A player of the people's side of the game on screen through ordinary taps (the "autoplay" verb).</summary>
+    IAutoPlayer NewAutoPlayer(Engine engine);
+}
+
+/// <summary>Plays the people's side of a game on screen, one step a frame.</summary>
+public interface IAutoPlayer
+{
+    /// <summary>One look at the screen and at most one tap.</summary>
+    void Step();
+
+    /// <summary>True once the game is decided (or gone).</summary>
+    bool Finished { get; }
+
+    int Throws { get; }
+    int PawnTaps { get; }
+    int Skips { get; }
+}
+
+/// <summary>The application the desktop host runs.</summary>
+public static class AppBridge
+{
+    /// <summary>The Zunda application.</summary>
+    public static IDesktopApplication App { get; } = new ZundaDesktopApplication();
+
+    private sealed class ZundaDesktopApplication : IDesktopApplication
+    {
+        private Task<StringTables>? _strings;
+
+        public Task Preload(string assetsRoot) => _strings = Task.Run(() => StringTables.Load(assetsRoot));
+
+        public bool Boot(Engine engine) => ZundaApp.Boot(engine, _strings?.GetAwaiter().GetResult());
+
+        public bool Back(Engine engine) => ZundaApp.Back(engine);
+
+        public bool Busy => AM.isMoving;
+
+        public bool TryNormalizeServerUrl(string url, out string normalized, out string reason) =>
+            AssetUrlPolicy.TryNormalize(url, out normalized, out reason);
+
+        public IAutoPlayer NewAutoPlayer(Engine engine) => new Player(new AutoPlayer(engine));
+
+        private sealed class Player(AutoPlayer player) : IAutoPlayer
+        {
+            public void Step() => player.Step();
+            public bool Finished => player.Finished;
+            public int Throws => player.Throws;
+            public int PawnTaps => player.PawnTaps;
+            public int Skips => player.Skips;
+        }
+    }
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
 using Zunda.Desktop.Scripting;
-using Zunda.Game.Screen;
 using Zunda.Platform;
 
 namespace Zunda.Desktop;
@@ -20,7 +19,7 @@ internal static class Autoplay
     private static IEnumerator Run(ScriptContext ctx, string[] args)
     {
         if (!ctx.RequireSeconds(out var seconds)) yield break;
-        var player = new AutoPlayer(ctx.Engine);
+        var player = AppBridge.App.NewAutoPlayer(ctx.Engine);
         double end = ctx.Engine.Clock.Time + seconds;
         while (ctx.Engine.Clock.Time < end - 1e-6 && !player.Finished)
         {

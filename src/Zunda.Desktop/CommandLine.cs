@@ -1,5 +1,4 @@
 using System.Globalization;
-using Zunda.Collection;
 
 namespace Zunda.Desktop;
 
@@ -86,12 +85,12 @@ public static class CommandLine
         }
         if (o.AssetUrl != null)
         {
-            if (!AssetUrlPolicy.TryNormalize(o.AssetUrl, out var url, out var reason)) { error = $"--asset-url refused: {reason}"; return null; }
+            if (!AppBridge.App.TryNormalizeServerUrl(o.AssetUrl, out var url, out var reason)) { error = $"--asset-url refused: {reason}"; return null; }
             o.AssetUrl = url;
         }
         if (o.SiteUrl != null)
         {
-            if (!AssetUrlPolicy.TryNormalize(o.SiteUrl, out var url, out var reason)) { error = $"--site-url refused: {reason}"; return null; }
+            if (!AppBridge.App.TryNormalizeServerUrl(o.SiteUrl, out var url, out var reason)) { error = $"--site-url refused: {reason}"; return null; }
             o.SiteUrl = url;
         }
         return o;

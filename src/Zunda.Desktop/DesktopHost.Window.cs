@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Raylib_cs;
 using Zunda.Desktop.Rendering;
 using Zunda.Platform;
-using Zunda.Shell;
 
 namespace Zunda.Desktop;
 
@@ -74,9 +73,9 @@ public sealed partial class DesktopHost
     }
 
     // characters typed since the last frame go to the text entry that has the focus
-    private void HandleTyping()
+    private void HandleTyping(Engine engine)
     {
-        var entry = TextInput.Focused;
+        var entry = engine.Input.FocusedText;
         if (entry == null) return;
         foreach (int cp in _input.Chars)
             if (cp is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) entry.Append(char.ConvertFromUtf32(cp));

@@ -80,7 +80,7 @@ public sealed partial class DesktopHost : IDisposable
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
-        var strings = Task.Run(() => AppBridge.LoadStrings(assets));
+        var strings = AppBridge.App.Preload(assets);
 
         if (!OpenWindow())
         {
@@ -110,7 +110,7 @@ public sealed partial class DesktopHost : IDisposable
         if (_scriptLines != null)
             _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)));
 
-        try { AppBridge.Boot(_engine, strings.GetAwaiter().GetResult()); }
+        try { AppBridge.App.Boot(_engine); }
         catch (Exception ex) { Log.Error("Exception while starting the application: " + ex); }
 
         Loop();
@@ -186,13 +186,13 @@ public sealed partial class DesktopHost : IDisposable
             float dt = _options.FixedStep ? FixedFrameStep : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
 
-            bool moving = AppBridge.PawnMoving;
+            bool moving = AppBridge.App.Busy;
             HandleKeys(out bool back);
             TrackFocus(engine);
             engine.Tick(dt);
             if (back) SafeBack(engine);
             HandlePointer(engine);
-            HandleTyping();
+            HandleTyping(engine);
             _input.Clear();
             _script?.Step();
 
@@ -220,7 +220,7 @@ public sealed partial class DesktopHost : IDisposable
                 {
                     _bench.Frames.Add(ms);
                     _bench.CpuFrames.Add(cpu);
-                    if (moving || AppBridge.PawnMoving) _bench.MovingFrames.Add(ms);
+                    if (moving || AppBridge.App.Busy) _bench.MovingFrames.Add(ms);
                 }
             }
 
@@ -271,7 +271,7 @@ public sealed partial class DesktopHost : IDisposable
 
     private static void SafeBack(Engine engine)
     {
-        try { AppBridge.Back(engine); }
+        try { AppBridge.App.Back(engine); }
         catch (Exception ex) { Log.Error("Exception on the back key: " + ex); }
     }
 

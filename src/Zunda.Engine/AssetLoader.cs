@@ -38,6 +38,7 @@ public sealed class AssetLoader
     {
         _engine = engine;
         AssetsRoot = System.IO.Path.GetFullPath(assetsRoot);
+        engine.World.Destroyed += e => _built.Remove(e);
     }
 
     /// <summary>The shipped assets folder (Layouts, Resources, GameData, fonts, strings).</summary>
@@ -120,8 +121,6 @@ public sealed class AssetLoader
         _built.Remove(e);
         _engine.World.Destroy(e);
     }
-
-    internal void OnDestroyed(Element e) => _built.Remove(e);
 
     /// <summary>Drops cached pictures that no live element shows.</summary>
     public void UnloadUnusedAssets()

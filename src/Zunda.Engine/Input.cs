@@ -2,6 +2,16 @@ using System.Numerics;
 
 namespace Zunda.Platform;
 
+/// <summary>A text entry that takes typed characters while it has the focus.</summary>
+public interface ITextEntry
+{
+    /// <summary>Adds typed characters.</summary>
+    void Append(string typed);
+
+    /// <summary>Removes the last character.</summary>
+    void Backspace();
+}
+
 /// <summary>Delivers taps and drags to the topmost shown target; the mouse, scripts and tests all come through here.</summary>
 public sealed class Input
 {
@@ -9,6 +19,25 @@ public sealed class Input
     private Element? _dragTarget;
 
     public Input(Engine engine) { _engine = engine; }
+
+    /// <summary>The text entry that receives typing, if any.</summary>
+    public ITextEntry? FocusedText { get; private set; }
+
+    /// <summary>Gives the typing focus to <paramref name="entry"/>; returns the entry that had it.</summary>
+    public ITextEntry? FocusText(ITextEntry entry)
+    {
+        var old = FocusedText;
+        FocusedText = entry;
+        return old;
+    }
+
+    /// <summary>Takes the typing focus away from <paramref name="entry"/> when it has it; true when it had.</summary>
+    public bool BlurText(ITextEntry entry)
+    {
+        if (FocusedText != entry) return false;
+        FocusedText = null;
+        return true;
+    }
 
     /// <summary>False while no input dispatcher is shown (the input switch is off).</summary>
     public bool Enabled

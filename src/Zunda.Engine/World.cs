@@ -34,6 +34,23 @@ public sealed class World
         return root;
     }
 
+    /// <summary>
+    /// Makes every child of <paramref name="parent"/> a root of its own, in their order, keeping them live;
+    /// the parent stays where it is, empty.
+    /// </summary>
+    public void AdoptChildrenAsRoots(Element parent)
+    {
+        foreach (var child in parent.Children.ToArray())
+        {
+            parent.RemoveChildInternal(child);
+            child.ClearParent();
+            Add(child);
+        }
+    }
+
+    /// <summary>Raised after an element and its subtree have been destroyed and left the tree.</summary>
+    public event Action<Element>? Destroyed;
+
     /// <summary>Creates a new empty root element.</summary>
     public Element Create(string name) => Add(new Element(name));
 
@@ -143,7 +160,7 @@ public sealed class World
         }
         if (e.Parent != null) { e.Parent.RemoveChildInternal(e); e.ClearParent(); }
         else _roots.Remove(e);
-        Engine.Assets.OnDestroyed(e);
+        Destroyed?.Invoke(e);
     }
 
     /// <summary>Destroys a single component.</summary>

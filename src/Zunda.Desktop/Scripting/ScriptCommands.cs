@@ -80,7 +80,7 @@ public static class ScriptCommands
     private static IEnumerator Type(ScriptContext ctx, string[] args)
     {
         if (!ctx.RequireArgument(out var text)) yield break;
-        if (Zunda.Shell.TextInput.Focused is { } entry) entry.Append(text);
+        if (ctx.Engine.Input.FocusedText is { } entry) entry.Append(text);
         else Log.Info("Typing ignored: no text entry has the focus");
     }
 

@@ -136,13 +136,13 @@ public sealed class BGManager : Component
 
         var settings = Engine.Settings;
         var device = Engine.World.FindByName(PPP.DeviceName, includeInactive: true);
-        if (!settings.HasKey(SettingsKeys.DeviceType))
+        if (!GameSettings.DeviceType.IsStored(settings))
         {
             device?.GetChild(0)?.SetActive(true);
             device?.GetChild(1)?.SetActive(true);
             return;
         }
-        (settings.GetString(SettingsKeys.DeviceType) == SettingsKeys.Phone ? phone : tablet)?.SetActive(true);
+        (GameSettings.IsPhone(settings) ? phone : tablet)?.SetActive(true);
         if (!reload) AM.LoadB(AM.MainMenu, device);
     }
 

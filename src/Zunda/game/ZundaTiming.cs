@@ -66,24 +66,9 @@ public static class ZundaTiming
     /// <summary>Speed of the initial placement, board units per second.</summary>
     public const double PlacementSpeed = 200;
 
-    public const int DefaultSpeedModifier = 2;
-
     /// <summary>Speed of a step move, board units per second.</summary>
     public static double StepSpeed(int speedModifier) => 3.0 * speedModifier;
 
     /// <summary>Speed of a captured pawn flying home, from the speed it had.</summary>
     public static double HomeSpeed(double currentSpeed, int speedModifier) => currentSpeed * speedModifier * 2;
-
-    /// <summary>
-    /// The pawn speed setting as a modifier 1..3. A value that is not a number would give a speed of 0 and
-    /// freeze every pawn mid-game, so it falls back to the default; numbers are clamped to the range.
-    /// </summary>
-    public static int SpeedModifier(string? stored)
-    {
-        if (!int.TryParse(stored, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int m))
-        {
-            return DefaultSpeedModifier;
-        }
-        return Math.Clamp(m, 1, 3);
-    }
 }

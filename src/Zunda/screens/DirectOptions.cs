@@ -101,7 +101,7 @@ public sealed class DirectOptions : Component
         if (n - 1 < screens.Count) screens[n - 1]?.SetActive(true);
     }
 
-    private Sett Settings => new(Engine.Settings);
+    private SettingsStore Store => Engine.Settings;
 
     private void SetsPage()
     {
@@ -119,10 +119,10 @@ public sealed class DirectOptions : Component
     private void SpeedPage()
     {
         ShowPage(3);
-        Settings.Set(SettingsKeys.SpeedPawn, "2");
+        GameSettings.PawnSpeed.Write(Store, GameSettings.PawnSpeed.Default);
         PPP.Text(speed, "pawnspeed");
         PPP.Text(changeOptions, "changeoptions");
-        PPP.Text2(displaySpeed, Settings.Get(SettingsKeys.SpeedPawn));
+        PPP.Text2(displaySpeed, GameSettings.PawnSpeed.Raw(Store));
         PPP.Text(cont, "continue");
     }
 
@@ -133,7 +133,7 @@ public sealed class DirectOptions : Component
         PPP.Text(changeOptions2, "changeoptions");
         PPP.Text(dice, "dicetype1");
         PPP.Text(dicecons, "dicetype1cons");
-        Settings.Set(SettingsKeys.DiceType, "random");
+        GameSettings.ThrowMode.Write(Store, GameSettings.ThrowMode.Default);
         PPP.Text(cont, "continue");
     }
 
@@ -146,7 +146,7 @@ public sealed class DirectOptions : Component
             return;
         }
         ShowPage(5);
-        Settings.Set(SettingsKeys.Ruleset, "0");
+        GameSettings.Ruleset.Write(Store, GameSettings.Ruleset.Default);
         PPP.Text(ruleset, "ruleset");
         PPP.Text(changeOptions3, "changeoptions");
         PPP.Text2(rulesetname, Orvell);
@@ -156,9 +156,9 @@ public sealed class DirectOptions : Component
     private void NameStep()
     {
         var settings = Engine.Settings;
-        if (settings.HasKey(SettingsKeys.PlayerName))
+        if (GameSettings.PlayerName.IsStored(settings))
         {
-            var stored = settings.GetString(SettingsKeys.PlayerName);
+            var stored = GameSettings.PlayerName.Raw(settings);
             if (displayInput != null) displayInput.text = stored;
             AM.playerName = stored;
             // the name page is skipped but counted, so that the closing page closes at the first press
@@ -180,9 +180,9 @@ public sealed class DirectOptions : Component
             return;
         }
         var settings = Engine.Settings;
-        if (!settings.HasKey(SettingsKeys.PlayerName))
+        if (!GameSettings.PlayerName.IsStored(settings))
         {
-            settings.SetString(SettingsKeys.PlayerName, name);
+            GameSettings.PlayerName.Write(settings, name);
             AM.playerName = name;
         }
         ShowPage(7);
@@ -194,7 +194,7 @@ public sealed class DirectOptions : Component
     {
         Log.Info(ShellLog.Close);
         menu?.SetActive(true);
-        Settings.Set(SettingsKeys.Setup2, "done");
+        GameSettings.WizardDone.Write(Store, "done");
         Element.SetActive(false);
     }
 
@@ -205,12 +205,12 @@ public sealed class DirectOptions : Component
         Log.Info(light ? ShellLog.LightSet : ShellLog.DarkSet);
         haloLight?.SetActive(light);
         haloDark?.SetActive(!light);
-        var s = Settings;
-        s.Set(SettingsKeys.ActiveBoard, light ? "light" : "dark");
-        s.Set(SettingsKeys.ActivePawn1, "lightA");
-        s.Set(SettingsKeys.ActivePawn2, "lightB");
-        s.Set(SettingsKeys.ActiveDice, light ? "1" : "2");
-        s.Set(SettingsKeys.ActiveNameplate, light ? "light" : "dark");
+        var s = Store;
+        GameSettings.BoardStyle.Write(s, light ? "light" : "dark");
+        GameSettings.Pawn1Style.Write(s, "lightA");
+        GameSettings.Pawn2Style.Write(s, "lightB");
+        GameSettings.DiceStyle.Write(s, light ? "1" : "2");
+        GameSettings.NameplateStyle.Write(s, light ? "light" : "dark");
         selected = true;
     }
 
@@ -218,17 +218,17 @@ public sealed class DirectOptions : Component
     public void SpeedPawn(string a)
     {
         AM.s?.ClickSound();
-        if (SettingsDefaults.ReadNumber(Engine.Settings, SettingsKeys.Prefixed(SettingsKeys.SpeedPawn)) is not int s) return;
+        if (!GameSettings.PawnSpeed.TryRead(Store, out var s)) return;
         int next = a == "+" ? (s + 1 >= 4 ? 1 : s + 1) : (s - 1 <= 0 ? 3 : s - 1);
         var text = next.ToString(CultureInfo.InvariantCulture);
-        Settings.Set(SettingsKeys.SpeedPawn, text);
+        GameSettings.PawnSpeed.Write(Store, next);
         PPP.Text2(displaySpeed, text);
     }
 
     /// <summary>Steps the throw mode up ("+") or down; stepping never lands on "loaded".</summary>
     public void SelectDice(string a)
     {
-        int m = Settings.Get(SettingsKeys.DiceType) switch
+        int m = GameSettings.ThrowMode.Raw(Store) switch
         {
             "random" => 1,
             "normalized" => 2,
@@ -236,7 +236,7 @@ public sealed class DirectOptions : Component
             _ => 4,
         };
         m = StepThrowMode(m, a, AM.gameName);
-        Settings.Set(SettingsKeys.DiceType, ThrowModes[m - 1]);
+        GameSettings.ThrowMode.Write(Store, ThrowModes[m - 1]);
         var number = m.ToString(CultureInfo.InvariantCulture);
         PPP.Text(dice, "dicetype" + number);
         PPP.Text(dicecons, "dicetype" + number + "cons");
@@ -287,17 +287,5 @@ public sealed class DirectOptions : Component
             return null;
         }
         return ImageCache.Load(Engine, relative, b);
-    }
-
-    /// <summary>Prefixed settings of the wizard.</summary>
-    private readonly struct Sett
-    {
-        private readonly SettingsStore _store;
-
-        public Sett(SettingsStore store) { _store = store; }
-
-        public string Get(string suffix) => _store.GetString(SettingsKeys.Prefixed(suffix));
-
-        public void Set(string suffix, string value) => _store.SetString(SettingsKeys.Prefixed(suffix), value);
     }
 }

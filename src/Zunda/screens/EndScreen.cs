@@ -12,23 +12,14 @@ namespace Zunda.Screens;
 /// The end screen: waits for the advertising step, then shows the result, the throw recap of both
 /// sides and the rate button; its back button clears the game state and returns to the main menu.
 /// </summary>
-public sealed class EndScreen : Component
+public sealed class EndScreen : Component, IEndScreen
 {
     /// <summary>The rate button: child 0 its label, child 1 the reward text.</summary>
     public Element? rateButton;
 
 
     /// <summary>Shows the end screen registered in the manager and fills it; false when there is none.</summary>
-    public static bool ShowAndFillCurrent()
-    {
-        var es = AM.es;
-        if (es == null || es.IsDestroyed) return false;
-        var end = es.GetComponent<EndScreen>();
-        if (end == null) return false;
-        es.SetActive(true);
-        end.SetupEndScreen();
-        return true;
-    }
+    public static bool ShowAndFillCurrent() => ScreenHandOver.ShowAndFillEndScreen();
 
     public override void Awake()
     {
@@ -86,7 +77,7 @@ public sealed class EndScreen : Component
         FillRecap(p1, p2);
 
         SetAlpha(root, 1f);
-        if (Engine.Settings.HasKey(SettingsKeys.Rated)) rateButton?.SetActive(false);
+        if (GameSettings.Rated.IsStored(Engine.Settings)) rateButton?.SetActive(false);
     }
 
     private void FillRecap(Element? p1, Element? p2)
@@ -98,7 +89,7 @@ public sealed class EndScreen : Component
         switch (AM.gameName)
         {
             case "":
-                labelOffset = Engine.Settings.GetString(SettingsKeys.Prefixed(SettingsKeys.Ruleset)) == "0" ? 0 : 1;
+                labelOffset = GameSettings.Ruleset.Read(Engine.Settings) == "0" ? 0 : 1;
                 break;
             case "dorl":
                 rows = n - 1; countOffset = 1;
@@ -152,7 +143,7 @@ public sealed class EndScreen : Component
     public void ClickRate()
     {
         AM.s?.ClickSound();
-        Engine.Settings.SetString(SettingsKeys.Rated, "true");
+        GameSettings.Rated.Write(Engine.Settings, "true");
         Engine.System.OpenUrl(StoreLinks.Details(Engine.System.AppIdentifier));
         Log.Info("Added improvised");
         rateButton?.SetActive(false);
@@ -164,7 +155,7 @@ public sealed class EndScreen : Component
         AM.s?.ClickSound();
         AM.gameMode = "";
         AM.challengeMode = "";
-        if (Engine.Settings.GetString(SettingsKeys.Trad) == "0") Engine.Settings.SetString(SettingsKeys.Trad, "1");
+        if (GameSettings.TranslationInvite.Raw(Engine.Settings) == "0") GameSettings.TranslationInvite.Write(Engine.Settings, "1");
         AM.gameresult = "";
         AM.recapP1 = Array.Empty<int>();
         AM.recapP2 = Array.Empty<int>();

@@ -47,7 +47,7 @@ public sealed class Menu : Component
         PPP.Text(root.GetChild(5)?.GetChild(0)?.GetChild(0), "close");
 
         var settings = Engine.Settings;
-        PPP.Text2(id, settings.HasKey(SettingsKeys.UserName) ? AccountPrefix + settings.GetString(SettingsKeys.UserName) : LiteTitle, "d");
+        PPP.Text2(id, GameSettings.UserName.IsStored(settings) ? AccountPrefix + GameSettings.UserName.Raw(settings) : LiteTitle, "d");
         PPP.Text2(cons, Promotion, "d");
         PPP.Text2(download, DownloadCall, "d");
         PPP.Text2(language, LanguageClaim, "d");
@@ -65,9 +65,9 @@ public sealed class Menu : Component
     public void CheckDirectOptions()
     {
         var settings = Engine.Settings;
-        if (!settings.HasKey(SettingsKeys.Prefixed(SettingsKeys.Setup2))) ShowWizard()?.StartNormal();
-        else if (!settings.HasKey(SettingsKeys.PlayerName)) ShowWizard()?.StartName();
-        else AM.playerName = settings.GetString(SettingsKeys.PlayerName);
+        if (!GameSettings.WizardDone.IsStored(settings)) ShowWizard()?.StartNormal();
+        else if (!GameSettings.PlayerName.IsStored(settings)) ShowWizard()?.StartName();
+        else AM.playerName = GameSettings.PlayerName.Raw(settings);
     }
 
     private DirectOptions? ShowWizard()

@@ -1,4 +1,5 @@
 using Zunda.Platform;
+using Zunda.Services;
 using Zunda.Shell;
 using Zunda.Text;
 
@@ -9,7 +10,7 @@ namespace Zunda.Screens;
 /// device, the tutorial, and the online entries of the family. Writes the next game's mode and
 /// difficulty into the manager and opens the game.
 /// </summary>
-public sealed class Play : Component
+public sealed class Play : Component, IChallengesEntry
 {
     /// <summary>The account-name line, emptied at start.</summary>
     public Element? agid;
@@ -21,13 +22,15 @@ public sealed class Play : Component
     public Element? normal;
     public Element? hard;
     public Element? challenges;
+
+    Element? IChallengesEntry.ChallengesEntry => challenges;
     public Element? random;
     public Element? local;
     public Element? friends;
     public Element? tuto;
 
     /// <summary>Default adaptive level written on the first visit.</summary>
-    public const int DefaultLevel = 2;
+    public const int DefaultLevel = GameSettings.DefaultAdaptiveLevel;
 
     /// <summary>Screens this one opens.</summary>
     public const int ChallengesScreen = 6, FriendsScreen = 9, TutorialScreen = 32;
@@ -47,12 +50,12 @@ public sealed class Play : Component
 
     public override void Start()
     {
-        var key = SettingsKeys.Prefixed(SettingsKeys.AdaptiveDifficulty);
-        if (Engine.Settings.HasKey(key)) difficulty = Engine.Settings.GetInt(key);
+        var level = GameSettings.AdaptiveLevel;
+        if (level.IsStored(Engine.Settings)) difficulty = level.Read(Engine.Settings);
         else
         {
             difficulty = DefaultLevel;
-            Engine.Settings.SetInt(key, DefaultLevel);
+            level.Write(Engine.Settings, DefaultLevel);
         }
 
         if (AM.inQueue) EnterWaiting();

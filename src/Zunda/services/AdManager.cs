@@ -1,6 +1,5 @@
 using Zunda.Platform;
 using Zunda.Platform.Ads;
-using Zunda.Screens;
 using Zunda.Shell;
 
 namespace Zunda.Services;
@@ -157,6 +156,6 @@ public sealed class AdManager : Component, IAdInitializationListener, IAdLoadLis
     /// <summary>After the advertisement: fill the end screen when there is one, otherwise open the main menu.</summary>
     private static void ContinueAfterAd()
     {
-        if (!EndScreen.ShowAndFillCurrent()) AM.Load(AM.MainMenu, null);
+        if (!ScreenHandOver.ShowAndFillEndScreen()) AM.Load(AM.MainMenu, null);
     }
 }

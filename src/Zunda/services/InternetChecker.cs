@@ -1,6 +1,5 @@
 using System.Collections;
 using Zunda.Platform;
-using Zunda.Screens;
 
 namespace Zunda.Services;
 
@@ -135,8 +134,8 @@ public sealed class InternetChecker : Component
                 Interactable(entry);
                 White(Child(entry, 1));
             }
-            var screen = play.GetComponent<Play>() ?? world.FindObjectOfType<Play>();
-            if (screen?.challenges is { } challenges)
+            var screen = play.GetComponent<IChallengesEntry>() ?? world.FindObjectOfType<IChallengesEntry>();
+            if (screen?.ChallengesEntry is { } challenges)
             {
                 White(challenges.Find(ConnectivityNames.Image));
                 Interactable(challenges);

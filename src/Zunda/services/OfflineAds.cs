@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Zunda.Platform;
-using Zunda.Screens;
 using Zunda.Shell;
 using Zunda.Text;
 
@@ -47,7 +46,7 @@ public sealed class OfflineAds : Component
         }
         while (counter > 0);
 
-        if (!EndScreen.ShowAndFillCurrent()) AM.Load(AM.MainMenu, Element);
+        if (!ScreenHandOver.ShowAndFillEndScreen()) AM.Load(AM.MainMenu, Element);
         Engine.Assets.Release(Element);
     }
 }

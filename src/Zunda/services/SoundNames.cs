@@ -5,12 +5,6 @@ namespace Zunda.Services;
 /// <summary>The sound player's settings keys, clip names and challenge sound keys.</summary>
 public static class SoundNames
 {
-    /// <summary>Music volume setting, a decimal integer 0..100 held as a string.</summary>
-    public const string MusicVolume = SettingsKeys.MusicVol;
-
-    /// <summary>Effects volume setting, a decimal integer 0..100 held as a string.</summary>
-    public const string EffectsVolume = SettingsKeys.EffectsVol;
-
     /// <summary>Folder of the built-in clips.</summary>
     public const string Folder = "Sound/";
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Zunda.Platform;
+using Zunda.Shell;
 
 namespace Zunda.Services;
 
@@ -54,14 +55,14 @@ public sealed class Sounds : Component
         if (!Usable(music)) return;
         music!.volume = VolM();
         if (!music.isPlaying) music.Play();
-        if (Setting(SoundNames.MusicVolume) == 0) music.Stop();
+        if (Volume(GameSettings.MusicVolume) == 0) music.Stop();
     }
 
     /// <summary>Music volume: "musicVol" ÷ 500.</summary>
-    public float VolM() => Setting(SoundNames.MusicVolume) / 500f;
+    public float VolM() => Volume(GameSettings.MusicVolume) / 500f;
 
     /// <summary>Effects volume: "effectsVol" ÷ 500.</summary>
-    public float VolE() => Setting(SoundNames.EffectsVolume) / 500f;
+    public float VolE() => Volume(GameSettings.EffectsVolume) / 500f;
 
     public void ClickSound() => EffectSound(SoundNames.Click);
 
@@ -149,6 +150,7 @@ public sealed class Sounds : Component
     // Without an audio device nothing is loaded or played (the backend has said so once); the game goes on silent.
     private bool Usable(AudioSource? channel) => channel != null && Engine.Audio.IsAvailable;
 
-    private int Setting(string key) =>
-        int.TryParse(Engine.Settings.GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    // a volume that holds no number plays silent rather than at a level the player never chose
+    private int Volume(NumberTextSetting setting) =>
+        setting.TryRead(Engine.Settings, out var v, warn: false) ? v : 0;
 }

@@ -29,12 +29,12 @@ public sealed partial class AM
     {
         var settings = Engine.Settings;
         bool phone;
-        if (!settings.HasKey(SettingsKeys.DeviceType))
+        if (!GameSettings.DeviceType.IsStored(settings))
         {
             phone = missing == Missing.StorePhone;
-            if (phone) settings.SetString(SettingsKeys.DeviceType, SettingsKeys.Phone);
+            if (phone) GameSettings.DeviceType.Write(settings, SettingsKeys.Phone);
         }
-        else phone = settings.GetString(SettingsKeys.DeviceType) == SettingsKeys.Phone;
+        else phone = GameSettings.IsPhone(settings);
         listName = phone ? nameof(menus) : nameof(tmenus);
         return phone ? menus : tmenus;
     }
@@ -79,7 +79,7 @@ public sealed partial class AM
         if (am == null) return;
         SwitchInput(false);
         var list = am.ScreenList(Missing.StorePhone, out var listName);
-        bool invite = i == MainMenu && am.Engine.Settings.GetString(SettingsKeys.Trad) == "1";
+        bool invite = i == MainMenu && GameSettings.TranslationInvite.Raw(am.Engine.Settings) == "1";
         am.Build(list, listName, invite ? Invite : i, built =>
         {
             if (invite) Release(go);

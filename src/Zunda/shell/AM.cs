@@ -126,7 +126,7 @@ public sealed partial class AM : Component
         ic = GetComponent<InternetChecker>();
 
         gameName = GameKeyFor(Engine.System.AppIdentifier);
-        settings.SetString(SettingsKeys.SelectedGame, gameName);
+        GameSettings.SelectedGame.Write(settings, gameName);
         selected = SelectedFromGameName(gameName);
     }
 

@@ -37,6 +37,6 @@ public static class DefaultLayout
     public static void Write(SettingsStore settings, string deviceType)
     {
         foreach (var (suffix, v) in For(deviceType))
-            AM.toSave(v.posX, v.posY, v.posZ, v.scale, SettingsKeys.Prefixed(suffix), settings);
+            GameSettings.Area(suffix).Write(settings, v);
     }
 }

@@ -22,7 +22,7 @@ public sealed class Device : Component
     private void Choose(string deviceType, int backdropChild)
     {
         AM.s?.ClickSound();
-        Engine.Settings.SetString(SettingsKeys.DeviceType, deviceType);
+        GameSettings.DeviceType.Write(Engine.Settings, deviceType);
         Engine.World.FindByName(BGManager.ElementName, includeInactive: true)?.GetChild(backdropChild)?.SetActive(true);
         AM.LoadB(AM.MainMenu, Element);
     }

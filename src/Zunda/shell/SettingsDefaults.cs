@@ -10,73 +10,55 @@ public static class SettingsDefaults
     /// <summary>Game-named nameplates of older versions, replaced by "light".</summary>
     private static readonly string[] RetiredNameplates = { "NPkessa", "NPzunda", "NPdorl" };
 
-    /// <summary>The prefixed string defaults, in the order they are filled.</summary>
-    public static readonly IReadOnlyList<(string Suffix, string Value)> PrefixedStrings = new[]
+    /// <summary>The prefixed text defaults, in the order they are filled.</summary>
+    public static readonly IReadOnlyList<TextSetting> PrefixedTexts = new[]
     {
-        (SettingsKeys.SpeedPawn, "2"), (SettingsKeys.Ruleset, "0"), (SettingsKeys.LocalBoards, "yes"),
-        (SettingsKeys.Gender, "male"), (SettingsKeys.Skip, "no"), (SettingsKeys.Lefty, "right"),
-        (SettingsKeys.Bot, "yes"), (SettingsKeys.DiceType, "random"), (SettingsKeys.ActiveBoard, "light"),
-        (SettingsKeys.ActivePawn1, "lightA"), (SettingsKeys.ActivePawn2, "lightB"),
+        GameSettings.Ruleset, GameSettings.LocalBoards, GameSettings.Gender, GameSettings.Skip, GameSettings.Lefty,
+        GameSettings.Bot, GameSettings.ThrowMode, GameSettings.BoardStyle, GameSettings.Pawn1Style, GameSettings.Pawn2Style,
     };
-
-    /// <summary>Sets the key to the default when it is missing or empty.</summary>
-    public static void CheckPrefs(SettingsStore settings, string key, string value)
-    {
-        if (!settings.HasKey(key) || settings.GetString(key) == "") settings.SetString(key, value);
-    }
-
-    /// <summary><see cref="CheckPrefs"/> on game key + suffix.</summary>
-    public static void PrefixedDefault(SettingsStore settings, string suffix, string value) =>
-        CheckPrefs(settings, SettingsKeys.Prefixed(suffix), value);
-
-    /// <summary>Sets game key + suffix to the integer when it is missing or 0.</summary>
-    public static void PrefixedIntDefault(SettingsStore settings, string suffix, int value)
-    {
-        var key = SettingsKeys.Prefixed(suffix);
-        if (!settings.HasKey(key) || settings.GetInt(key) == 0) settings.SetInt(key, value);
-    }
 
     /// <summary>Fills every default and runs the migrations, then starts the sound player.</summary>
     public static void Run(SettingsStore settings, Sounds? sounds)
     {
-        CheckPrefs(settings, SettingsKeys.MusicVol, "10");
-        CheckPrefs(settings, SettingsKeys.EffectsVol, "20");
+        GameSettings.MusicVolume.FillDefault(settings);
+        GameSettings.EffectsVolume.FillDefault(settings);
         ApplyVolumes(settings, sounds);
 
-        if (!settings.HasKey(SettingsKeys.ResetSpeed21))
+        if (!GameSettings.SpeedResetDone.IsStored(settings))
         {
-            settings.SetString(SettingsKeys.ResetSpeed21, "yes");
-            settings.DeleteKey(SettingsKeys.Prefixed(SettingsKeys.SpeedPawn));
+            GameSettings.SpeedResetDone.Write(settings, "yes");
+            GameSettings.PawnSpeed.Delete(settings);
         }
 
-        foreach (var (suffix, value) in PrefixedStrings) PrefixedDefault(settings, suffix, value);
+        GameSettings.PawnSpeed.FillDefault(settings);
+        foreach (var text in PrefixedTexts) text.FillDefault(settings);
 
-        var dice = SettingsKeys.Prefixed(SettingsKeys.ActiveDice);
-        if (!settings.HasKey(dice) || settings.GetString(dice) is "" or "light") settings.SetString(dice, "1");
+        var dice = GameSettings.DiceStyle;
+        if (dice.Raw(settings) is "" or "light") dice.Write(settings, dice.Default);
 
-        PrefixedDefault(settings, SettingsKeys.ActiveNameplate, "light");
-        var nameplate = SettingsKeys.Prefixed(SettingsKeys.ActiveNameplate);
-        if (RetiredNameplates.Contains(settings.GetString(nameplate))) settings.SetString(nameplate, "light");
+        var nameplate = GameSettings.NameplateStyle;
+        nameplate.FillDefault(settings);
+        if (RetiredNameplates.Contains(nameplate.Raw(settings))) nameplate.Write(settings, nameplate.Default);
 
-        if (!settings.HasKey(SettingsKeys.ChosenPath1) || settings.GetString(SettingsKeys.ChosenPath1) == "")
+        if (GameSettings.ChosenPath1.Raw(settings) == "")
         {
-            settings.SetString(SettingsKeys.ChosenPath1, AM.ruleset0path1);
-            settings.SetString(SettingsKeys.ChosenPath2, AM.ruleset0path2);
+            GameSettings.ChosenPath1.Write(settings, AM.ruleset0path1);
+            GameSettings.ChosenPath2.Write(settings, AM.ruleset0path2);
         }
 
-        PrefixedIntDefault(settings, SettingsKeys.DiceAmount, 4);
-        PrefixedIntDefault(settings, SettingsKeys.PawnAmount, 7);
+        GameSettings.DiceAmount.FillDefault(settings);
+        GameSettings.PawnAmount.FillDefault(settings);
 
         sounds?.Begin();
     }
 
-    /// <summary>Music channel = musicVol ÷ 300; the four other channels = effectsVol ÷ 100.</summary>
+    /// <summary>Music channel = musicVol ÷ 300; the four other channels = effectsVol ÷ 100. A volume that holds no number (logged) changes nothing.</summary>
     public static void ApplyVolumes(SettingsStore settings, Sounds? sounds)
     {
         if (sounds == null) return;
-        if (ReadNumber(settings, SettingsKeys.MusicVol) is int music && sounds.music != null)
+        if (GameSettings.MusicVolume.TryRead(settings, out var music) && sounds.music != null)
             sounds.music.volume = music / 300f;
-        if (ReadNumber(settings, SettingsKeys.EffectsVol) is int effects)
+        if (GameSettings.EffectsVolume.TryRead(settings, out var effects))
         {
             float v = effects / 100f;
             foreach (var channel in new[] { sounds.effects, sounds.pawn, sounds.challenge, sounds.point })
@@ -85,56 +67,39 @@ public static class SettingsDefaults
     }
 
     /// <summary>
-    /// The number a text setting holds, or null (logged) when it holds none: the caller then changes nothing.
-    /// </summary>
-    public static int? ReadNumber(SettingsStore settings, string key)
-    {
-        var text = settings.GetString(key);
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return n;
-        Log.Warning(ShellLog.NotANumber(key, text));
-        return null;
-    }
-
-    /// <summary>
     /// The translation-invite marker at creation: "dice0" goes, an existing "trad" becomes "4", a first start
     /// stores "4" when the system language is supported and "0" otherwise.
     /// </summary>
     public static void TradRule(SettingsStore settings, string systemLanguage, IEnumerable<string> supported)
     {
-        settings.DeleteKey(SettingsKeys.Dice0);
-        if (settings.HasKey(SettingsKeys.Trad))
+        GameSettings.RetiredDice0.Delete(settings);
+        var invite = GameSettings.TranslationInvite;
+        if (invite.IsStored(settings))
         {
-            settings.SetString(SettingsKeys.Trad, "4");
+            invite.Write(settings, "4");
             return;
         }
         if (supported.Contains(systemLanguage, StringComparer.OrdinalIgnoreCase))
         {
             Log.Info(ShellLog.LanguageSupported + systemLanguage);
-            settings.SetString(SettingsKeys.Trad, "4");
+            invite.Write(settings, "4");
         }
         else
         {
             Log.Info(ShellLog.LanguageNotSupported + systemLanguage);
-            settings.SetString(SettingsKeys.Trad, "0");
+            invite.Write(settings, "0");
         }
     }
 
     /// <summary>Swaps the ruleset ("0" ↔ "1") with its paths and dice count; returns the new ruleset.</summary>
     public static string SwitchRuleset(SettingsStore settings)
     {
-        var key = SettingsKeys.Prefixed(SettingsKeys.Ruleset);
-        if (settings.GetString(key) == "0")
-        {
-            settings.SetString(key, "1");
-            settings.SetString(SettingsKeys.ChosenPath1, AM.ruleset1path1);
-            settings.SetString(SettingsKeys.ChosenPath2, AM.ruleset1path2);
-            settings.SetInt(SettingsKeys.Prefixed(SettingsKeys.DiceAmount), 3);
-            return "1";
-        }
-        settings.SetString(key, "0");
-        settings.SetString(SettingsKeys.ChosenPath1, AM.ruleset0path1);
-        settings.SetString(SettingsKeys.ChosenPath2, AM.ruleset0path2);
-        settings.SetInt(SettingsKeys.Prefixed(SettingsKeys.DiceAmount), 4);
-        return "0";
+        bool toThree = GameSettings.Ruleset.Raw(settings) == "0";
+        var now = toThree ? "1" : "0";
+        GameSettings.Ruleset.Write(settings, now);
+        GameSettings.ChosenPath1.Write(settings, toThree ? AM.ruleset1path1 : AM.ruleset0path1);
+        GameSettings.ChosenPath2.Write(settings, toThree ? AM.ruleset1path2 : AM.ruleset0path2);
+        GameSettings.DiceAmount.Write(settings, toThree ? 3 : 4);
+        return now;
     }
 }

@@ -1,8 +1,8 @@
 namespace Zunda.Shell;
 
 /// <summary>
-/// Every settings key the shell reads or writes. Keys marked "prefixed" are stored under the game key
-/// followed by the suffix (use <see cref="Prefixed"/>); the game key is empty for this game.
+/// The names of the stored settings keys. Keys marked "prefixed" are stored under the game key followed by the
+/// name; the game key is empty for this game. Read and write them through <see cref="GameSettings"/>.
 /// </summary>
 public static class SettingsKeys
 {
@@ -110,7 +110,4 @@ public static class SettingsKeys
 
     /// <summary>Values of <see cref="DeviceType"/>.</summary>
     public const string Phone = "phone", Tablet = "tablet";
-
-    /// <summary>A prefixed key: the game key followed by the suffix (never stripped).</summary>
-    public static string Prefixed(string suffix) => (AM.gameName ?? "") + suffix;
 }

@@ -7,7 +7,7 @@ namespace Zunda.Shell;
 /// A one-line text entry: a tap focuses it, and the host hands it the characters typed while it has
 /// the focus (<see cref="Append"/>, <see cref="Backspace"/>). Its text is shown in <see cref="textComponent"/>.
 /// </summary>
-public sealed class TextInput : Component, ITapHandler
+public sealed class TextInput : Component, ITapHandler, ITextEntry
 {
     private string _text = "";
 
@@ -17,8 +17,8 @@ public sealed class TextInput : Component, ITapHandler
     /// <summary>Most characters kept; 0 for no limit.</summary>
     public int characterLimit;
 
-    /// <summary>The entry that receives typing, if any.</summary>
-    public static TextInput? Focused { get; private set; }
+    /// <summary>The entry of the running engine that receives typing, if any (the focus itself is the engine input's).</summary>
+    public static TextInput? Focused => Engine.Current?.Input.FocusedText as TextInput;
 
     /// <summary>The entered text.</summary>
     public string text
@@ -33,7 +33,7 @@ public sealed class TextInput : Component, ITapHandler
     }
 
     /// <summary>True while this entry has the focus.</summary>
-    public bool isFocused => Focused == this;
+    public bool isFocused => Element.World?.Engine.Input.FocusedText == this;
 
     public override void Start() => Refresh();
 
@@ -42,17 +42,15 @@ public sealed class TextInput : Component, ITapHandler
     /// <summary>Takes the focus.</summary>
     public void Focus()
     {
-        var old = Focused;
-        Focused = this;
-        old?.Refresh();
+        var old = Engine.Input.FocusText(this) as TextInput;
+        if (old != this) old?.Refresh();
         Refresh();
     }
 
     /// <summary>Gives the focus up.</summary>
     public void Blur()
     {
-        if (Focused != this) return;
-        Focused = null;
+        if (Element.World?.Engine.Input.BlurText(this) != true) return;
         Refresh();
     }
 

@@ -31,12 +31,7 @@ public static class ZundaApp
             Log.Error(ShellLog.NoFirstView);
             return false;
         }
-        foreach (var child in main.Children.ToArray())
-        {
-            main.RemoveChildInternal(child);
-            child.ClearParent();
-            engine.World.Add(child);
-        }
+        engine.World.AdoptChildrenAsRoots(main);
         engine.World.Destroy(main);
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zunda.Platform;
+using Zunda.Shell;
 
 namespace Zunda.Text;
 
@@ -42,15 +43,29 @@ public sealed class Langues : Component
         return answer;
     }
 
-    /// <summary>The language index the texts are shown in; always "0" in this edition.</summary>
-    public static string GetLangue() => "0";
+    /// <summary>
+    /// The language index the texts are shown in: the stored "language" when it is a number, else English's
+    /// index (a fresh install has no "language" key, and nothing writes one until the player steps it).
+    /// </summary>
+    public static string GetLangue()
+    {
+        var stored = Engine.Current?.Settings.GetString(SettingsKeys.Language) ?? "";
+        return LanguageIndex.TryParse(stored, out var n) ? n.ToString(CultureInfo.InvariantCulture) : LanguageIndex.English.ToString(CultureInfo.InvariantCulture);
+    }
 
-    /// <summary>Selects the locale of <see cref="GetLangue"/>.</summary>
+    /// <summary>Selects the locale of the language <see cref="GetLangue"/> names (locale 0 when the tables lack it).</summary>
     public static void SetLanguage()
     {
         Log.Info(TextLog.SetLanguage);
-        ChangeLanguage(GetLangue());
+        var tables = Tables;
+        if (tables == null) return;
+        int.TryParse(GetLangue(), NumberStyles.None, CultureInfo.InvariantCulture, out var index);
+        var position = tables.PositionOf(LanguageIndex.Code(index));
+        ChangeLanguage((position < 0 ? 0 : position).ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>True when the selected locale is written right to left.</summary>
+    public static bool IsRightToLeft => LanguageIndex.IsRightToLeft(Tables?.SelectedLocale?.Code);
 
     /// <summary>Selects the locale at position <paramref name="lang"/>; 13 and above select locale 0.</summary>
     public static void ChangeLanguage(string lang)

@@ -78,7 +78,7 @@ public sealed partial class PPP
         if (engine != null)
         {
             var device = engine.World.FindByName(DeviceName, includeInactive: true);
-            if (engine.Settings.HasKey(SettingsKeys.DeviceType)) AM.LoadB(0, device);
+            if (GameSettings.DeviceType.IsStored(engine.Settings)) AM.LoadB(0, device);
             else
             {
                 device?.GetChild(0)?.SetActive(true);

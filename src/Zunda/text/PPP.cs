@@ -180,7 +180,7 @@ public sealed partial class PPP : Component
 
     private static void Style(TextComponent c, string type, bool lRule = true)
     {
-        c.smallCaps = Engine.Current?.Settings.GetString(SettingsKeys.Language) != NormalStyleLanguage;
+        c.smallCaps = (Engine.Current is { } engine ? GameSettings.Language.Raw(engine.Settings) : null) != NormalStyleLanguage;
         if (lRule && type == "l") c.smallCaps = false;
     }
 

@@ -56,6 +56,13 @@ public sealed class StringTables
     /// <summary>True once the tables were read.</summary>
     public bool IsReady { get; private set; }
 
+    /// <summary>The position of the locale with a code, or -1 when there is none.</summary>
+    public int PositionOf(string? code)
+    {
+        if (string.IsNullOrEmpty(code)) return -1;
+        return _locales.FindIndex(l => string.Equals(l.Code, code, StringComparison.OrdinalIgnoreCase));
+    }
+
     /// <summary>Selects the locale at a position; false (nothing changes) when there is none there.</summary>
     public bool Select(int position)
     {

@@ -37,6 +37,34 @@ public class EngineTests
     }
 
     [Fact]
+    public void Adopted_children_become_live_roots_in_order_and_destroying_a_built_screen_reaches_the_loader()
+    {
+        using var f = new EngineFixture();
+        f.WriteLayout("Two", """{ "name": "Two", "children": [ { "name": "A" }, { "name": "B" } ] }""");
+        var request = f.Engine.Assets.LoadScreen("Two");
+        f.Host.Step();
+        var holder = request.Result!;
+        var a = holder.Find("A")!;
+        var p = a.AddComponent<Probe>();
+        Assert.True(f.Engine.Assets.IsBuiltByLoader(holder));
+        var destroyed = new List<string>();
+        f.World.Destroyed += e => destroyed.Add(e.Name);
+
+        f.World.AdoptChildrenAsRoots(holder);
+        f.World.Destroy(holder);
+        f.Host.Step();
+
+        Assert.Empty(holder.Children);
+        Assert.Equal(new[] { "A", "B" }, f.World.Roots.Select(r => r.Name));
+        Assert.Same(a, f.World.FindByName("A"));
+        Assert.Null(a.Parent);
+        Assert.Contains("Update", p.Calls);
+        Assert.DoesNotContain("OnDestroy", p.Calls);
+        Assert.Equal(new[] { "Two" }, destroyed);
+        Assert.False(f.Engine.Assets.IsBuiltByLoader(holder));
+    }
+
+    [Fact]
     public void A_component_added_to_a_hidden_element_wakes_when_it_is_first_shown()
     {
         using var f = new EngineFixture();

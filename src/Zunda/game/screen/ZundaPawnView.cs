@@ -26,7 +26,7 @@ public sealed class ZundaPawnView : Component
     public float speed;
 
     /// <summary>The pawn speed setting, 1 to 3.</summary>
-    public float speedModifier = ZundaTiming.DefaultSpeedModifier;
+    public float speedModifier = GameSettings.PawnSpeed.Default;
 
     /// <summary>The square element the pawn is heading to.</summary>
     public Element? target;
@@ -53,7 +53,7 @@ public sealed class ZundaPawnView : Component
     {
         started = true;
         CheckUI();
-        speedModifier = ZundaTiming.SpeedModifier(Engine.Settings.GetString(SettingsKeys.Prefixed(SettingsKeys.SpeedPawn)));
+        speedModifier = GameSettings.PawnSpeed.Read(Engine.Settings);
         speed = speedModifier * 3f;
         canMove = false;
         whitemove = false;

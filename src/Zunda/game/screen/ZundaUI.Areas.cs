@@ -11,14 +11,14 @@ namespace Zunda.Game.Screen;
 public sealed partial class ZundaUI
 {
     /// <summary>The areas of the canvas by child index with their keys, in the order they are saved.</summary>
-    private static readonly (int Child, string Suffix)[] CanvasAreas =
+    private static readonly (int Child, AreaSetting Area)[] CanvasAreas =
     {
-        (0, SettingsKeys.AreaNameplate1),
-        (1, SettingsKeys.AreaNameplate2),
-        (2, SettingsKeys.AreaDice),
-        (4, SettingsKeys.AreaScore1),
-        (5, SettingsKeys.AreaScore2),
-        (3, SettingsKeys.AreaButtons),
+        (0, GameSettings.AreaNameplate1),
+        (1, GameSettings.AreaNameplate2),
+        (2, GameSettings.AreaDice),
+        (4, GameSettings.AreaScore1),
+        (5, GameSettings.AreaScore2),
+        (3, GameSettings.AreaButtons),
     };
 
     /// <summary>True while the handles are shown.</summary>
@@ -40,24 +40,24 @@ public sealed partial class ZundaUI
         saveMove?.SetActive(false);
         resetMove?.SetActive(false);
         Editing = false;
-        toSave(Element, SettingsKeys.Prefixed(SettingsKeys.AreaBoard));
-        foreach (var (child, suffix) in CanvasAreas)
-            toSave(canvas?.GetChild(child), SettingsKeys.Prefixed(suffix));
+        toSave(Element, GameSettings.AreaBoard.Key);
+        foreach (var (child, area) in CanvasAreas)
+            toSave(canvas?.GetChild(child), area.Key);
     }
 
     /// <summary>Writes the default arrangement of the form factor and applies it; the edit mode stays as it was.</summary>
     public void ResetWidgets()
     {
-        DefaultLayout.Write(Engine.Settings, Engine.Settings.GetString(SettingsKeys.DeviceType));
+        DefaultLayout.Write(Engine.Settings, GameSettings.DeviceType.Raw(Engine.Settings));
         PlaceAreas();
     }
 
     /// <summary>Places the board and the canvas areas by their stored records.</summary>
     private void PlaceAreas()
     {
-        Go(Element, SettingsKeys.Prefixed(SettingsKeys.AreaBoard));
-        foreach (var (child, suffix) in CanvasAreas)
-            Go(canvas?.GetChild(child), SettingsKeys.Prefixed(suffix));
+        Go(Element, GameSettings.AreaBoard.Key);
+        foreach (var (child, area) in CanvasAreas)
+            Go(canvas?.GetChild(child), area.Key);
     }
 
     /// <summary>Places <paramref name="go"/> by the record stored under <paramref name="s"/>; the stored depth is not applied.</summary>

@@ -26,7 +26,7 @@ public sealed partial class ZundaUI
 
     private bool IsChallenge => AM.gameMode == ZundaNames.ModeChallenge;
 
-    private string Stored(string suffix) => Engine.Settings.GetString(SettingsKeys.Prefixed(suffix));
+    private string Stored(TextSetting style) => style.Read(Engine.Settings);
 
     // ---- board ----
 
@@ -34,7 +34,7 @@ public sealed partial class ZundaUI
     public void LoadBoard()
     {
         game?.SetCaseOrder();
-        var name = IsChallenge ? "" : Styles.BoardPicture(Stored(SettingsKeys.ActiveBoard));
+        var name = IsChallenge ? "" : Styles.BoardPicture(Stored(GameSettings.BoardStyle));
         var picture = LoadBoard(name);
         if (picture != null)
         {
@@ -83,8 +83,8 @@ public sealed partial class ZundaUI
     /// <summary>Gives both sides their pawn pictures, hides them until play opens, starts the placement and goes on with the nameplates.</summary>
     public void LoadPawns()
     {
-        var value1 = IsChallenge ? Styles.NeutralPawn1 : Stored(SettingsKeys.ActivePawn1);
-        var value2 = IsChallenge ? Styles.NeutralPawn2 : Stored(SettingsKeys.ActivePawn2);
+        var value1 = IsChallenge ? Styles.NeutralPawn1 : Stored(GameSettings.Pawn1Style);
+        var value2 = IsChallenge ? Styles.NeutralPawn2 : Stored(GameSettings.Pawn2Style);
         pawnmodel1 = PawnPicture(value1, "lightA");
         pawnmodel2 = PawnPicture(value2, "lightB");
 
@@ -124,7 +124,7 @@ public sealed partial class ZundaUI
     /// <summary>Dresses both nameplates (picture, side number, emphasis, pawn, name), then goes on with the dice.</summary>
     public void LoadNameplate()
     {
-        var name = IsChallenge ? "" : Styles.NameplatePicture(Stored(SettingsKeys.ActiveNameplate));
+        var name = IsChallenge ? "" : Styles.NameplatePicture(Stored(GameSettings.NameplateStyle));
         // both sides show the same picture
         var picture = LoadNameplate(name);
         if (picture == null)
@@ -198,7 +198,7 @@ public sealed partial class ZundaUI
     public void SetDice()
     {
         Log.Info(GameScreenLog.SetDice);
-        var name = ImageCache.NormaliseDiceName(IsChallenge ? "" : Styles.DiceName(Stored(SettingsKeys.ActiveDice)));
+        var name = ImageCache.NormaliseDiceName(IsChallenge ? "" : Styles.DiceName(Stored(GameSettings.DiceStyle)));
         dicemodel1 = LoadDice(Styles.WhiteFace(name));
         dicemodel0 = dicemodel1 != null ? LoadDice(Styles.BlackFace(name)) : null;
         if (dicemodel1 != null && dicemodel0 != null)

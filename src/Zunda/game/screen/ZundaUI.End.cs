@@ -58,8 +58,8 @@ public sealed partial class ZundaUI
 
     private void ChangeLevel(GameEnd end)
     {
-        var key = SettingsKeys.Prefixed(SettingsKeys.AdaptiveDifficulty);
-        Engine.Settings.SetInt(key, end.NextAdaptiveLevel(Engine.Settings.GetInt(key)));
+        var level = GameSettings.AdaptiveLevel;
+        level.Write(Engine.Settings, end.NextAdaptiveLevel(level.Read(Engine.Settings)));
     }
 
     /// <summary>The closing sequence: "Game Over" on the title screen, then the end screen.</summary>
@@ -150,7 +150,7 @@ public sealed partial class ZundaUI
     /// <summary>Counts a throw of the remote side in the recap.</summary>
     public void PvPRecap(int i)
     {
-        var ruleset = Engine.Settings.GetString(SettingsKeys.Prefixed(SettingsKeys.Ruleset));
+        var ruleset = GameSettings.Ruleset.Raw(Engine.Settings);
         var recap = AM.playerId == ZundaNames.Player1 ? AM.recapP2 : AM.recapP1;
         int index = ruleset == ZundaRuleset.Orvell ? i : ruleset == ZundaRuleset.Stavik ? i - 1 : -1;
         if (index >= 0 && index < recap.Length) recap[index]++;

@@ -112,7 +112,7 @@ public sealed partial class ZundaUI : Component
     public override void Awake()
     {
         FitFrame();
-        var layout = Engine.Settings.GetString(SettingsKeys.DeviceType) == SettingsKeys.Phone ? canvasLayout : tabletCanvasLayout;
+        var layout = GameSettings.IsPhone(Engine.Settings) ? canvasLayout : tabletCanvasLayout;
         canvas = Engine.Assets.Instantiate(layout);
         if (canvas == null) Log.Error(GameScreenLog.NoCanvas(layout));
     }
@@ -213,11 +213,10 @@ public sealed partial class ZundaUI : Component
         Connect(saveMove, SaveWidgets, halo: true);
         Connect(resetMove, ResetWidgets, halo: true);
 
-        var resetKey = SettingsKeys.Prefixed(SettingsKeys.AreaReset);
-        if (!Engine.Settings.HasKey(resetKey))
+        if (!GameSettings.AreaReset.IsStored(Engine.Settings))
         {
             ResetWidgets();
-            Engine.Settings.SetString(resetKey, "done");
+            GameSettings.AreaReset.Write(Engine.Settings, "done");
         }
         SetupGameData();
     }
@@ -228,11 +227,11 @@ public sealed partial class ZundaUI : Component
         vsscreen?.SetActive(true);
 
         var settings = Engine.Settings;
-        var ruleset = ZundaRuleset.Normalize(settings.GetString(SettingsKeys.Prefixed(SettingsKeys.Ruleset)));
+        var ruleset = ZundaRuleset.Normalize(GameSettings.Ruleset.Read(settings));
         var setup = new ZundaGameSetup
         {
             Ruleset = ruleset,
-            DiceType = ThrowMode(settings.GetString(SettingsKeys.Prefixed(SettingsKeys.DiceType))),
+            DiceType = ThrowMode(GameSettings.ThrowMode.Raw(settings)),
             GameMode = AM.gameMode ?? "",
             ChallengeMode = AM.challengeMode ?? "",
             PlayerId = AM.playerId ?? "",
@@ -362,7 +361,7 @@ public sealed partial class ZundaUI : Component
     /// <summary>The stored throw mode; a value the game does not know throws as "random" rather than never producing a move.</summary>
     private static string ThrowMode(string stored)
     {
-        if (stored is ZundaNames.DiceRandom or ZundaNames.DiceNormalized or ZundaNames.DiceModern or ZundaNames.DiceLoaded) return stored;
+        if (stored != "" && GameSettings.ThrowMode.IsKnown(stored)) return stored;
         Log.Warning(GameScreenLog.UnknownThrowMode(stored));
         return ZundaNames.DiceRandom;
     }
