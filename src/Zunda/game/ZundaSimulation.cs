@@ -12,6 +12,9 @@ public static class ZundaSimulation
     /// <summary>Seconds a person takes to throw or to pick a pawn, for the game clock.</summary>
     public const double PersonSeconds = 0.5;
 
+    /// <summary>The pawn speed setting the game clock counts moves at (the setting's default).</summary>
+    public const int DefaultPawnSpeed = 2;
+
     public static ZundaSimulationResult Play(
         ZundaGameSetup setup,
         Random random,
@@ -190,7 +193,7 @@ public static class ZundaSimulation
         {
             Result.Moves++;
             observer?.AfterMoveStart?.Invoke(game, move);
-            Pass(Math.Abs(move.To - move.From) / ZundaTiming.StepSpeed(ZundaTiming.DefaultSpeedModifier));
+            Pass(Math.Abs(move.To - move.From) / ZundaTiming.StepSpeed(DefaultPawnSpeed));
             if (move.Victim != null)
             {
                 Result.Captures++;
