@@ -169,6 +169,7 @@ public sealed partial class ZundaGame
         {
             stopIA = true;
         }
+        throwEndsTurn = entry != null || zero;
         allowedMove = entry == null ? v : 0;
         CountThrow(v);
         return new ThrowResult

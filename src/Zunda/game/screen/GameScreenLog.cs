@@ -13,6 +13,8 @@ public static class GameScreenLog
     public const string DiceName = "b = ";
     public const string IsThere = "isThere";
 
+    public static string NoEffect(int i) => "Challenge effect " + i + " is not available; the rule applies without it";
+
     public static string MissingElement(string path) => "Game screen element missing: " + path;
 
     public static string BuiltInCopy(string relativePath) =>
