@@ -20,6 +20,9 @@ public static class GameScreenLog
     public static string BuiltInCopy(string relativePath) =>
         "Picture " + relativePath + " could be neither read from the cache nor downloaded; dressing it from the built-in copy";
 
+    public static string StillDownloading(double seconds, IEnumerable<string> relativePaths) =>
+        $"Pictures not here after {seconds:0.#} s, dressed from the built-in copy while they download: " + string.Join(", ", relativePaths);
+
     public static string NoPicture(string relativePath) => "No picture at all for " + relativePath + "; the item stays undressed";
 
     public static string UnknownThrowMode(string stored) => "Unknown throw mode \"" + stored + "\", throwing random";
