@@ -12,7 +12,7 @@ namespace Zunda.Tests.Screens;
 public class PlayScreenTests
 {
     private static readonly string[] ModeButtons =
-        { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Challenges", "PvP/Random", "PvP/Local", "PvP/Tavern", "PvP/Tutorial" };
+        { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Challenges", "PvP/Random", "PvP/Local", "PvP/Tavern", "PvP/Tutorial", "Solo/Expert" };
 
     private static readonly Color Grey = Color.FromFloats(0.5f, 0.5f, 0.5f, 1f);
     private static readonly Color GreyFaint = Color.FromFloats(0.5f, 0.5f, 0.5f, 0.5f);
@@ -76,6 +76,7 @@ public class PlayScreenTests
     [InlineData("Solo/Normal", "solo", "normal", false)]
     [InlineData("Solo/Hard", "solo", "hard", false)]
     [InlineData("Solo/Heroic", "solo", "heroic", false)]
+    [InlineData("Solo/Expert", "solo", "expert", false)]
     [InlineData("PvP/Local", "local", "previous", true)]
     public void A_fixed_choice_writes_its_state_stops_touches_and_asks_for_the_game(string button, string mode, string difficulty, bool gameArea)
     {
@@ -150,13 +151,13 @@ public class PlayScreenTests
     [Theory]
     [InlineData("phone")]
     [InlineData("tablet")]
-    public void Offline_the_online_entries_and_the_challenges_stay_greyed_until_a_check_succeeds(string device)
+    public void Offline_the_online_entries_stay_greyed_until_a_check_succeeds(string device)
     {
         // the picture server is there, but every request fails until the network "comes back"
         using var app = new AppHarness(withServer: true, offline: true).BootInstalled(device, new JsonObject { ["trad"] = "4" });
         app.MustTap("Menu/PlayButton");
         Assert.True(app.RunUntil(() => app.IsShown("Play")), "the play screen did not open");
-        var online = new[] { ("PvP/Random", "PvP/Random/Image"), ("PvP/Tavern", "PvP/Tavern/Image"), ("Solo/Challenges", "Solo/Challenges/Image") };
+        var online = new[] { ("PvP/Random", "PvP/Random/Image"), ("PvP/Tavern", "PvP/Tavern/Image") };
         void Greyed()
         {
             foreach (var (entry, picture) in online)
@@ -167,7 +168,9 @@ public class PlayScreenTests
             Assert.False(app.Host!.Tap("Play/PvP/Tavern"));
         }
         Greyed();
-        Assert.All(new[] { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Heroic", "PvP/Local", "PvP/Tutorial" },
+        // the challenges are played on this computer: their list stays open offline
+        Assert.Equal(Color.White, ImageColor(app, "Solo/Challenges/Image"));
+        Assert.All(new[] { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Heroic", "Solo/Challenges", "PvP/Local", "PvP/Tutorial" },
             b => Assert.True(ButtonAt(app, b).interactable, b));
         Assert.True(app.IsShown("Play/Login/Internet"));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zunda.Platform;
+using Text = Zunda.Platform.Text;
 
 namespace Zunda.Game.Screen;
 
