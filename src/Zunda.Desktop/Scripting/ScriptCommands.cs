@@ -22,6 +22,7 @@ public static class ScriptCommands
         Register("expect-log", ExpectLog);
         Register("type", Type);
         Register("quit", Quit);
+        Register("key", PressKey);
     }
 
     /// <summary>Adds or replaces a command. The handler gets the context and the line's words after the command.</summary>
@@ -111,6 +112,19 @@ public static class ScriptCommands
         if (!ctx.RequireArgument(out var text)) yield break;
         if (ctx.Engine.Input.FocusedText is { } entry) entry.Append(text);
         else Log.Info("Typing ignored: no text entry has the focus");
+    }
+
+    // presses a key as the keyboard does: the screens see it first, and an unused Escape is the back button
+    private static IEnumerator PressKey(ScriptContext ctx, string[] args)
+    {
+        if (!ctx.RequireArgument(out var name)) yield break;
+        bool shift = name.StartsWith("Shift+", StringComparison.OrdinalIgnoreCase);
+        if (!Enum.TryParse<Key>(shift ? name[6..] : name, ignoreCase: true, out var key))
+        {
+            ctx.Fail($"key needs one of {string.Join(", ", Enum.GetNames<Key>())}, not \"{name}\"", ScriptContext.BadScriptExitCode);
+            yield break;
+        }
+        if (!KeyAndHover.Press(ctx.Engine, key, shift) && key == Key.Escape) AppBridge.App.Back(ctx.Engine);
     }
 
     private static IEnumerator Quit(ScriptContext ctx, string[] args)

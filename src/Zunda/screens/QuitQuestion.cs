@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zunda.Platform;
-using Text = Zunda.Platform.Text;
+using TextComponent = Zunda.Platform.Text;
 using Zunda.Shell;
 using Zunda.Text;
 
@@ -58,7 +58,7 @@ public sealed class QuitQuestion : Component, IKeyHandler
         plate.AddComponent(new Image { FillWithoutPicture = true, color = new Color(30, 26, 69, 235), CornerRadius = 36 });
         panel.AddChild(plate);
         var text = new Element("Text") { LocalPosition = new Vector3(0, 80, 0), Size = new Vector2(740, 100) };
-        text.AddComponent(new Text { fontSize = 56, bold = true, color = Color.White });
+        text.AddComponent(new TextComponent { fontSize = 56, bold = true, color = Color.White });
         panel.AddChild(text);
         PPP.Text(text, KeyAsk);
         panel.AddChild(Choice("Yes", KeyYes, -190, new Color(0xE0, 0x5A, 0x50), Yes));
@@ -73,7 +73,7 @@ public sealed class QuitQuestion : Component, IKeyHandler
         b.AddComponent(new Image { FillWithoutPicture = true, color = color, CornerRadius = 30, raycastTarget = true });
         b.AddComponent<Button>().onClick.Add(click);
         var label = new Element("Text") { Size = new Vector2(280, 90) };
-        label.AddComponent(new Text { fontSize = 48, bold = true, color = Color.White });
+        label.AddComponent(new TextComponent { fontSize = 48, bold = true, color = Color.White });
         b.AddChild(label);
         PPP.Text(label, key);
         return b;

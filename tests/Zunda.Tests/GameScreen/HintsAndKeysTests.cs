@@ -13,9 +13,10 @@ public class HintsAndKeysTests
 {
     private static GameScreenHarness Game(string hints = "")
     {
-        var settings = new Dictionary<string, string> { ["dicetype"] = ZundaNames.DiceModern, ["ruleset"] = "0" };
-        if (hints != "") settings[MoveHints.SettingKey] = hints;
-        return new GameScreenHarness(settings);
+        var h = new GameScreenHarness(new Dictionary<string, string> { ["dicetype"] = ZundaNames.DiceModern, ["ruleset"] = "0" });
+        // an int setting, as the options screen stores it
+        if (hints != "") h.Engine.Settings.SetInt(MoveHints.SettingKey, int.Parse(hints));
+        return h;
     }
 
     private static List<string> Rings(ZundaUI ui) =>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zunda.Platform;
-using Text = Zunda.Platform.Text;
+using TextComponent = Zunda.Platform.Text;
 using Zunda.Shell;
 using Zunda.Text;
 
@@ -54,7 +54,7 @@ public sealed class MoveHints : Component
     public ZundaPawn? Previewed { get; private set; }
 
     /// <summary>The line shown over the board, or "" when none is.</summary>
-    public string MessageText => _message is { } m && m.ActiveSelf ? m.Find("Text")?.GetComponent<Text>()?.text ?? "" : "";
+    public string MessageText => _message is { } m && m.ActiveSelf ? m.Find("Text")?.GetComponent<TextComponent>()?.text ?? "" : "";
 
     /// <summary>True when the setting lets the rings and targets show.</summary>
     public bool Enabled => Engine.Settings.GetInt(SettingKey, 1) != 0;
@@ -199,7 +199,7 @@ public sealed class MoveHints : Component
         var pill = new Element(name) { LocalPosition = new Vector3(at, 0), Size = new Vector2(width, fontSize * 1.9f) };
         pill.AddComponent(new Image { FillWithoutPicture = true, color = new Color(20, 16, 50, 215), CornerRadius = fontSize * 0.6f });
         var text = new Element("Text") { Size = new Vector2(width - 30, fontSize * 1.5f) };
-        text.AddComponent(new Text { fontSize = fontSize, color = Color.White, bold = true, wrap = false });
+        text.AddComponent(new TextComponent { fontSize = fontSize, color = Color.White, bold = true, wrap = false });
         pill.AddChild(text);
         pill.SetActive(false);
         canvas.AddChild(pill);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zunda.Platform;
-using Text = Zunda.Platform.Text;
+using TextComponent = Zunda.Platform.Text;
 
 namespace Zunda.Game.Screen;
 
@@ -16,7 +16,7 @@ public sealed class StackCounts : Component
 
     /// <summary>The count shown beside a square, or "" when none is.</summary>
     public string ShownFor(CaseZunda square) =>
-        _labels.TryGetValue(square, out var e) && e.ActiveSelf ? e.GetComponent<Text>()?.text ?? "" : "";
+        _labels.TryGetValue(square, out var e) && e.ActiveSelf ? e.GetComponent<TextComponent>()?.text ?? "" : "";
 
     public override void Update()
     {
@@ -39,13 +39,13 @@ public sealed class StackCounts : Component
         {
             if (!shown) return;
             label = new Element("Stack" + square.number) { Size = new Vector2(96, 56) };
-            label.AddComponent(new Text { fontSize = 40, bold = true, color = Color.White, wrap = false, material = "dark" });
+            label.AddComponent(new TextComponent { fontSize = 40, bold = true, color = Color.White, wrap = false, material = "dark" });
             canvas.AddChild(label);
             _labels[square] = label;
         }
         label.SetActive(shown);
         if (!shown) return;
-        label.GetComponent<Text>()!.text = "\u00D7" + n;
+        label.GetComponent<TextComponent>()!.text = "\u00D7" + n;
         var at = Vector2.Transform(new Vector2(0.42f, 0.42f), Engine.World.CanvasMatrix(ui!.SquareElement(square)!));
         label.LocalPosition = new Vector3(at, 0);
     }
