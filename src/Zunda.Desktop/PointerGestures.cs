@@ -57,10 +57,9 @@ public sealed class PointerGestures
         _input.EndDrag();
         if (!Dragging)
         {
-            var got = _input.TapAt(_pressAt);
+            var got = _input.PressAt(_pressAt);
             Zunda.Platform.Log.Info(FormattableString.Invariant($"Click at ({_pressAt.X:0}, {_pressAt.Y:0}): ")
-                + (got == null ? "taken by nothing"
-                    : Zunda.Platform.Input.Receiver(got) == got ? "received by " + got.Path : "taken by " + got.Path + ", which does not act on it"));
+                + (got.Received != null ? "received by " + got.Received.Path : got.Reason));
         }
         Dragging = false;
     }

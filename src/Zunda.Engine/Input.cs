@@ -57,13 +57,26 @@ public sealed partial class Input
     /// </summary>
     public Element? TapAt(Vector2 canvasPoint)
     {
-        if (!Enabled) { Log.Info("Tap ignored: input is off"); return null; }
-        var hit = HitTest(canvasPoint);
-        if (hit == null) return null;
+        var outcome = PressAt(canvasPoint, out var hit);
+        return outcome.Received ?? hit;
+    }
+
+    /// <summary>
+    /// As <see cref="TapAt"/>, saying what became of the press: the element that received and acted on it, or why
+    /// none did ("input is off", "nothing there", "taken by PATH" for a target with nothing to act on it).
+    /// </summary>
+    public TapOutcome PressAt(Vector2 canvasPoint) => PressAt(canvasPoint, out _);
+
+    private TapOutcome PressAt(Vector2 canvasPoint, out Element? hit)
+    {
+        hit = null;
+        if (!Enabled) { Log.Info("Tap ignored: input is off"); return TapOutcome.Refused("input is off"); }
+        hit = HitTest(canvasPoint);
+        if (hit == null) return TapOutcome.Refused("nothing there");
         var receiver = Receiver(hit);
         // a shown target with nothing to handle the tap (a bare touch area) still takes it: nothing beneath sees it
-        if (receiver == null) return hit;
-        return Deliver(receiver) ? receiver : hit;
+        if (receiver == null || !Deliver(receiver)) return TapOutcome.Refused("taken by " + hit.Path);
+        return new TapOutcome(receiver, "");
     }
 
     /// <summary>

@@ -93,7 +93,11 @@ public sealed class DirectOptions : Component, IKeyHandler
             case 0: SetsPage(); break;
             case 1:
                 if (selected) SpeedPage();
-                else AM.s?.ErrorSound();
+                else
+                {
+                    AM.s?.ErrorSound();
+                    Why(KeyNeedSet);
+                }
                 break;
             case 2: ThrowModePage(); break;
             case 3: RulesetPage(); break;
@@ -104,8 +108,29 @@ public sealed class DirectOptions : Component, IKeyHandler
         }
     }
 
+    public const string KeyNeedSet = "needset", KeyNeedName = "needname";
+
+    private Element? _why;
+
+    /// <summary>The line that says why Continue refused, or "" while none shows.</summary>
+    public string WhyText => _why is { ActiveSelf: true } w ? w.GetComponent<Zunda.Platform.Text>()?.text ?? "" : "";
+
+    // says under the page, above Continue, why the page cannot be left yet; the next page clears it
+    private void Why(string key)
+    {
+        if (_why == null || _why.IsDestroyed)
+        {
+            _why = new Element("Why") { LocalPosition = new System.Numerics.Vector3(0, -268, 0), Size = new System.Numerics.Vector2(1100, 56) };
+            _why.AddComponent(new Zunda.Platform.Text { fontSize = 34, bold = true, color = new Color(0xC6, 0x28, 0x28), wrap = false });
+            Element.AddChild(_why);
+        }
+        PPP.Text(_why, key);
+        _why.SetActive(true);
+    }
+
     private void ShowPage(int n)
     {
+        _why?.SetActive(false);
         if (n > 1) page++;
         foreach (var s in screens) s?.SetActive(false);
         selected = false;
@@ -190,6 +215,8 @@ public sealed class DirectOptions : Component, IKeyHandler
         if (name.Length == 0 || name == "?")
         {
             Log.Info(ShellLog.WrongName);
+            AM.s?.ErrorSound();
+            Why(KeyNeedName);
             return;
         }
         var settings = Engine.Settings;

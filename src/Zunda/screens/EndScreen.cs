@@ -57,6 +57,12 @@ public sealed class EndScreen : Component, IEndScreen
 
         var result = AM.gameresult switch { "victory" => "victory", "defeat" => "defeat", _ => "abandon" };
         PPP.Text(Named("Victory"), result, "");
+        // two people at one computer: "victory" and "defeat" would speak for one of them only, so the winner is named
+        if (AM.gameMode == Zunda.Game.ZundaNames.ModeLocal && result != "abandon")
+        {
+            var winner = result == "victory" ? AM.playerName : AM.opponentName;
+            PPP.Text2(Named("Victory"), Langues.t(KeyWinner).Replace("<name>", winner ?? "", StringComparison.Ordinal), "");
+        }
         PPP.Text2(Named("Score"), AM.playerPoints.ToString(CultureInfo.InvariantCulture) + " - " + AM.advPoints.ToString(CultureInfo.InvariantCulture), "");
 
         StartEventQueue();
@@ -150,6 +156,9 @@ public sealed class EndScreen : Component, IEndScreen
     }
 
     /// <summary>The back button: clears the game state and returns to the main menu.</summary>
+    /// <summary>The text of a two-player result, with "&lt;name&gt;" for the winner's name.</summary>
+    public const string KeyWinner = "winnername";
+
     public void BackButton()
     {
         AM.s?.ClickSound();

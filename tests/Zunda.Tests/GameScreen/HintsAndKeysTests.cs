@@ -130,13 +130,43 @@ public class HintsAndKeysTests
         Assert.True(app.RunUntil(() => app.IsShown("DirectOptions/Pages/Page6")), "the name page did not open");
         var input = app.Find("DirectOptions/Pages/Page6/NameInput")!.GetComponent<TextInput>()!;
         Assert.True(input.isFocused);
-        input.Append("Ada");
+        // an empty name is refused, and the page says why
         Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
         app.Host!.Step();
+        Assert.True(app.IsShown("DirectOptions/Pages/Page6"));
+        Assert.Equal("Type a name first: it cannot be empty or invisible", app.Find("DirectOptions")!.GetComponent<DirectOptions>()!.WhyText);
+        input.Append("Ada");
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
+        app.Host.Step();
         Assert.True(app.IsShown("DirectOptions/Pages/Page7"));
+        Assert.Equal("", app.Find("DirectOptions")!.GetComponent<DirectOptions>()!.WhyText);
         Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
         app.Host.Step();
         Assert.True(app.IsShown("Menu"));
         Assert.Equal("Ada", app.Engine.Settings.GetString("playername"));
+    }
+
+    [Fact]
+    public void The_set_page_says_why_it_refuses_and_a_press_on_a_card_picture_chooses_its_set()
+    {
+        using var app = new AppHarness().Boot();
+        app.MustTap("Device/Phone");
+        Assert.True(app.RunUntil(() => app.IsShown("DirectOptions/Pages/Page1")), "no wizard");
+        app.MustTap("DirectOptions/Continue");
+        Assert.True(app.IsShown("DirectOptions/Pages/Page2"));
+        app.MustTap("DirectOptions/Continue");
+        Assert.True(app.IsShown("DirectOptions/Pages/Page2"));
+        var wizard = app.Find("DirectOptions")!.GetComponent<DirectOptions>()!;
+        Assert.Equal("Choose one of the two sets first", wizard.WhyText);
+        Assert.Equal("error", app.Audio.Plays[^1].Clip);
+
+        // the press lands on the card's picture, a child without a button: it goes up to the set around it
+        var outcome = app.Host!.TapOutcome("DirectOptions/Pages/Page2/DarkSet/Card");
+        Assert.Equal("DirectOptions/Pages/Page2/DarkSet", outcome.Received?.Path);
+        app.Host.RunFrames(2);
+        Assert.True(app.Logs.Contains("activate Dark Set"));
+        app.MustTap("DirectOptions/Continue");
+        Assert.True(app.IsShown("DirectOptions/Pages/Page3"));
+        Assert.Equal("", wizard.WhyText);
     }
 }

@@ -19,6 +19,7 @@ public sealed class MoveHints : Component
     // text keys of the lines over the board
     public const string KeyCaptures = "hintcapture", KeyReplay = "hintreplay", KeyLeaves = "hintexit", KeyLands = "hintmove";
     public const string KeyStillMove = "hintstillmove";
+    public const string KeyCueCapture = "cuecapture", KeyCueExit = "cueexit";
 
     public static string RefusalKey(MoveRefusal r) => r switch
     {
@@ -102,6 +103,9 @@ public sealed class MoveHints : Component
         _forced = true;
         ShowRings(true);
     }
+
+    /// <summary>A capture, a replay or a pawn home: besides its sound, a short line over the board.</summary>
+    public void Cue(string key) => Say(key);
 
     /// <summary>Shows a text key in the line over the board for a moment.</summary>
     public void Say(string key)

@@ -28,6 +28,7 @@ public sealed partial class ZundaUI
         ApplyButtons(move.Buttons);
         AM.s?.MoveSound();
 
+        if (move.Victim != null) Hints?.Cue(MoveHints.KeyCueCapture);
         if (move.Victim != null && ViewOf(move.Victim) is { } victim && move.VictimHome != null && SquareElement(move.VictimHome) is { } home)
         {
             victim.DirectGo(home);
@@ -80,6 +81,8 @@ public sealed partial class ZundaUI
         var r = game.Arrive(pawn);
         if (r.MovedTo is int d && view != null && SquareElement(game.Cases(pawn)[d]) is { } tunnelEnd) view.TeleportTo(tunnelEnd);
         if (r.Score != null) Pout(view, r.Score);
+        if (r.Score != null) Hints?.Cue(MoveHints.KeyCueExit);
+        else if (r.Outcome == ArrivalOutcome.Replay) Hints?.Cue(MoveHints.KeyReplay);
 
         switch (r.Outcome)
         {

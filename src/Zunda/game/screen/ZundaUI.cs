@@ -139,6 +139,7 @@ public sealed partial class ZundaUI : Component
         keys.ui = this;
         keys.hints = Hints;
         Element.AddComponent<StackCounts>().ui = this;
+        Element.AddComponent<ScoreOwners>().ui = this;
     }
 
     public override void OnDestroy()
