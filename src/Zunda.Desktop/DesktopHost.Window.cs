@@ -94,6 +94,7 @@ public sealed partial class DesktopHost
     {
         var at = box.WindowToCanvas(Raylib.GetMousePosition());
         engine.Input.PointerAt(Raylib.IsCursorOnScreen() && Letterbox.OnCanvas(at) ? at : null);
+        if (_renderer != null) _renderer.Highlighted = engine.Input.HoverClickable ? engine.Input.Hovered : null;
         var cursor = engine.Input.HoverClickable ? MouseCursor.PointingHand : MouseCursor.Default;
         if (cursor == _cursor) return;
         _cursor = cursor;

@@ -126,9 +126,13 @@ public sealed class CanvasRenderer : IDisposable
         for (int i = 0; i < children.Count; i++) DrawTree(children[i], m, alpha);
     }
 
+    /// <summary>The element under the pointer that a click would act on: its pictures are drawn a little lighter.</summary>
+    public Element? Highlighted { get; set; }
+
     private void DrawImage(Element e, ZImage img, in Matrix3x2 m, float alpha)
     {
         var tint = Tint(img.color, alpha);
+        if (e == Highlighted) tint = new RColor((byte)(tint.R + (255 - tint.R) * 0.2f), (byte)(tint.G + (255 - tint.G) * 0.2f), (byte)(tint.B + (255 - tint.B) * 0.2f), tint.A);
         if (tint.A == 0) return;
         var pic = img.picture;
         if (pic == null || pic.Released)

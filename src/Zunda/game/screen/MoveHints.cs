@@ -44,6 +44,9 @@ public sealed class MoveHints : Component
     private string _stateSeen = "";
     private double _messageUntil;
     private bool _forced;
+    private string? _messageTurn;
+
+    private string TurnKey() => Game is { } g ? $"{g.turn}|{g.hasThrown}|{ui!.ThrowPhase}" : "";
 
     /// <summary>The pawns of the side to move that may move by the current throw (empty when it is not a person's turn).</summary>
     public IReadOnlyList<MoveHint> Movable => _movable;
@@ -82,7 +85,9 @@ public sealed class MoveHints : Component
         var hovered = Engine.Input.Hovered?.GetComponent<ZundaPawnView>()?.pawn;
         var preview = _movable.FirstOrDefault(h => h.Pawn == (Selected ?? hovered));
         ShowTarget(preview != null && (Enabled || _forced || Selected != null) ? preview : null);
-        if (_message is { ActiveSelf: true } m && Engine.Clock.Time >= _messageUntil) m.SetActive(false);
+        // a refusal speaks of the throw it was made under: the next throw or turn takes it away
+        if (_message is { ActiveSelf: true } m && (Engine.Clock.Time >= _messageUntil || (_messageTurn != null && _messageTurn != TurnKey())))
+            m.SetActive(false);
     }
 
     /// <summary>A tap on a pawn that cannot move: a short line over the board saying why.</summary>
@@ -90,7 +95,7 @@ public sealed class MoveHints : Component
     {
         if (Game == null) return;
         AM.s?.ErrorSound();
-        Say(RefusalKey(Game.Hint(pawn).Refusal));
+        Say(RefusalKey(Game.Hint(pawn).Refusal), untilNextThrow: true);
     }
 
     /// <summary>A skip refused while a pawn may still move: the line says so and the movable pawns are ringed.</summary>
@@ -98,7 +103,7 @@ public sealed class MoveHints : Component
     {
         if (Game == null || !PersonToChoose) return;
         AM.s?.ErrorSound();
-        Say(KeyStillMove);
+        Say(KeyStillMove, untilNextThrow: true);
         _movable = PersonToChoose ? Game.MovableHints() : _movable;
         _forced = true;
         ShowRings(true);
@@ -108,10 +113,11 @@ public sealed class MoveHints : Component
     public void Cue(string key) => Say(key);
 
     /// <summary>Shows a text key in the line over the board for a moment.</summary>
-    public void Say(string key)
+    public void Say(string key, bool untilNextThrow = false)
     {
         var m = Message();
         if (m == null) return;
+        _messageTurn = untilNextThrow ? TurnKey() : null;
         PPP.Text(m.Find("Text"), key);
         m.SetActive(true);
         _messageUntil = Engine.Clock.Time + MessageSeconds;
@@ -191,7 +197,7 @@ public sealed class MoveHints : Component
         return ring;
     }
 
-    private Element? Message() => _message is { IsDestroyed: false } ? _message : _message = Pill("HintMessage", new Vector2(0, 330), 900, 46);
+    private Element? Message() => _message is { IsDestroyed: false } ? _message : _message = Pill("HintMessage", new Vector2(0, 190), 780, 44);
 
     private Element? TargetLabel() => _targetLabel is { IsDestroyed: false } ? _targetLabel : _targetLabel = Pill("HintTarget", Vector2.Zero, 330, 32);
 
