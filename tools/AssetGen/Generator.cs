@@ -15,6 +15,7 @@ public static class Generator
         Backdrop(o);
         Interface(o);
         Tutorial(o);
+        EffectPainter.Register(o);
     }
 
     private static void Tutorial(Output o)
