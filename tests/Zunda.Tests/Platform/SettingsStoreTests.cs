@@ -33,7 +33,7 @@ public class SettingsStoreTests
     };
 
     [Theory]
-    [MemberData(nameof(Unreadable))]
+    [MemberData(nameof(Unreadable), DisableDiscoveryEnumeration = true)] // the 5 MB case would be copied into every discovery message
     public void An_unreadable_file_is_set_aside_byte_for_byte_and_the_store_starts_empty(string what, byte[] content, string reason)
     {
         using var dir = new TempDir();
