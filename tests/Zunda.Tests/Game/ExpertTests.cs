@@ -51,6 +51,22 @@ public class ExpertTests
     }
 
     [Theory]
+    [InlineData("0", ZundaNames.DiceNormalized, 32)]
+    [InlineData("1", ZundaNames.DiceNormalized, 16)]
+    [InlineData("0", ZundaNames.DiceModern, 50)]
+    [InlineData("1", ZundaNames.DiceModern, 40)]
+    public void The_search_draws_from_the_pool_the_game_fills(string ruleset, string dice, int size)
+    {
+        int[] counts = ExpertBoard.PoolCounts(ruleset, dice);
+        Assert.Equal(size, counts.Sum());
+        ZundaGame game = GameTestKit.NewGame(ruleset, dice);
+        if (dice == ZundaNames.DiceModern) game.GenerateModernPool(2); else game.GeneratePool(2);
+        Assert.Equal(Enumerable.Range(0, 5).Select(v => game.pool2.Count(x => x == v)), counts);
+        Assert.Equal(counts, new ExpertBoard(ruleset, dice).Refill);
+        Assert.Null(new ExpertBoard(ruleset, ZundaNames.DiceRandom).Refill);
+    }
+
+    [Theory]
     [InlineData("0")]
     [InlineData("1")]
     public void The_one_pass_score_is_the_weighted_sum_of_the_features(string ruleset)

@@ -59,12 +59,18 @@ public sealed class ExpertBoard
             if (Rosette[p] && PositionOf[1][Path[0][p]] > 0) SharedRosette = Path[0][p];
         }
         Fair = Orvell ? new[] { 1 / 16.0, 4 / 16.0, 6 / 16.0, 4 / 16.0, 1 / 16.0 } : new[] { 0, 3 / 8.0, 3 / 8.0, 1 / 8.0, 1 / 8.0 };
-        Refill = diceType switch
-        {
-            ZundaNames.DiceNormalized => Orvell ? new[] { 2, 8, 12, 8, 2 } : new[] { 0, 6, 6, 1, 1 },
-            ZundaNames.DiceModern => Orvell ? new[] { 10, 10, 10, 10, 10 } : new[] { 0, 10, 10, 10, 10 },
-            _ => null,
-        };
+        Refill = diceType is ZundaNames.DiceNormalized or ZundaNames.DiceModern ? PoolCounts(ruleset, diceType) : null;
+    }
+
+    /// <summary>What a fresh pool of the dice mode holds, value by value, as the game itself fills it.</summary>
+    public static int[] PoolCounts(string ruleset, string diceType)
+    {
+        var scratch = new ZundaGame(new ZundaGameSetup { Ruleset = ruleset, DiceType = diceType, GameMode = ZundaNames.ModeLocal }, new Random(0));
+        if (diceType == ZundaNames.DiceModern) scratch.GenerateModernPool(1);
+        else scratch.GeneratePool(1);
+        var counts = new int[5];
+        foreach (int v in scratch.pool1) if ((uint)v < 5u) counts[v]++;
+        return counts;
     }
 
     /// <summary>Copies the position of a running game.</summary>
