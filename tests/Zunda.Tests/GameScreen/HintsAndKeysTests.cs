@@ -169,4 +169,20 @@ public class HintsAndKeysTests
         Assert.True(app.IsShown("DirectOptions/Pages/Page3"));
         Assert.Equal("", wizard.WhyText);
     }
+
+    [Fact]
+    public void A_whole_game_against_the_computer_is_played_with_the_keys_alone()
+    {
+        using var h = new GameScreenHarness();
+        var ui = h.Enter();
+        int presses = 0;
+        // Enter for everything: throw, then take the only move or choose the first and take it, or skip
+        Assert.True(h.RunUntil(() =>
+        {
+            if (ui.PlayOpen && !ui.AnyPawnMoving && !ui.ZeroPending && h.Game.turn == AM.playerId && KeyAndHover.Press(h.Engine, Key.Enter)) presses++;
+            return h.Game.gameOver;
+        }, 3600), "the game was not decided: " + h.LastLines());
+        Assert.True(presses > 20, $"only {presses} key presses");
+        Assert.True(h.Game.playerPoints == 7 || h.Game.advPoints == 7);
+    }
 }
