@@ -8,6 +8,11 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--alloc-profile")
+        {
+            AllocationProfile.Run(args.Length > 1 && int.TryParse(args[1], out var games) ? games : 3);
+            return;
+        }
         // Reports go beside this project, not into whatever folder the run was started from.
         var config = DefaultConfig.Instance.WithArtifactsPath(Path.Combine(ProjectFolder(), "BenchmarkDotNet.Artifacts"));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
