@@ -96,6 +96,7 @@ public sealed class AssetLoader
         var wiring = new List<Action>();
         try
         {
+            _buildingLayout = layout;
             root = BuildNode(json, wiring, 0);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
@@ -113,6 +114,7 @@ public sealed class AssetLoader
     }
 
     private Element? _buildRoot;
+    private string _buildingLayout = "";
 
     /// <summary>Destroys a screen and forgets it.</summary>
     public void Release(Element? e)
@@ -256,6 +258,9 @@ public sealed class AssetLoader
                 foreach (var c in clicks)
                     if (c is JsonValue v && v.TryGetValue<string>(out var binding)) b.Bindings.Add(binding);
             foreach (var binding in b.Bindings) b.onClick.Add(ButtonBinding.Create(b, binding));
+            // checked once the tree is whole, so the warning can name the element's path in its layout
+            var layout = _buildingLayout;
+            wiring.Add(() => { foreach (var binding in b.Bindings) ButtonBinding.Check(binding, layout, e); });
             e.AddComponent(b);
         }
         if (Bool(node, "touch") == true) e.AddComponent(new TouchArea());

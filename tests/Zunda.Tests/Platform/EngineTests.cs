@@ -147,6 +147,30 @@ public class EngineTests
         public List<string> Got { get; } = new();
         public void Hit() => Got.Add("hit");
         public void HitWith(string s) => Got.Add("hit " + s);
+        public void HitTimes(int n) => Got.Add("hit x" + n);
+    }
+
+    [Theory]
+    [InlineData("Clicker.Hit", null)]
+    [InlineData("Clicker.HitTimes(3)", null)]
+    [InlineData("Clicker.Miss", "Clicker has no method Miss taking no argument")]
+    [InlineData("Clicker.Hit(x)", "Clicker has no method Hit taking one argument")]
+    [InlineData("Clicker.HitTimes(many)", "argument \"many\" cannot be read as Int32")]
+    [InlineData("Nobody.Hit", "there is no component Nobody")]
+    [InlineData("Hit", "names no component and method")]
+    public void A_click_binding_is_checked_when_its_screen_is_built_and_a_dead_one_is_named(string binding, string? problem)
+    {
+        using var f = new EngineFixture();
+        f.WriteLayout("Panel", $$"""
+        { "name": "Panel", "components": [ { "type": "Clicker" } ],
+          "children": [ { "name": "Row", "children": [ { "name": "Go", "size": [100, 100], "button": { "onClick": ["{{binding.Replace("\"", "\\\"")}}"] } } ] } ] }
+        """);
+        Assert.NotNull(f.Engine.Assets.Instantiate("Panel"));
+        var warnings = f.Logs.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
+        if (problem == null) { Assert.Empty(warnings); return; }
+        var line = Assert.Single(warnings);
+        Assert.StartsWith($"Layout Panel: the button Panel/Row/Go is bound to {binding}", line);
+        Assert.Contains(problem, line);
     }
 
     [Fact]
