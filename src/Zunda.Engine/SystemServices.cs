@@ -110,8 +110,12 @@ public sealed class HeadlessSystemServices : DesktopSystemServices
     /// <summary>Addresses the application asked to open.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
+    /// <summary>False to play a computer with no program for addresses: nothing is recorded and the call fails.</summary>
+    public bool HasOpener { get; init; } = true;
+
     public override bool OpenUrl(string url)
     {
+        if (!HasOpener) return false;
         _opened.Add(url);
         return true;
     }

@@ -33,16 +33,25 @@ public static class CollectionCatalogue
 
     /// <summary>
     /// Whether style <paramref name="b"/> of kind <paramref name="type"/> may be used while browsing
-    /// <paramref name="category"/>. Only the two plain styles of the basic set are open, and only when their
-    /// preview actually shows a picture.
+    /// <paramref name="category"/>. The two plain styles of the basic set are open; "izunda" and "improvised"
+    /// open once the player has rated the game (<paramref name="rated"/>), which is what the end screen's
+    /// rate button promises, and until then carry the lock message. A style opens only while its preview
+    /// actually shows a picture.
     /// </summary>
-    public static CollectionUnlockState IsUnlocked(string? b, string? type, string? category, bool previewVisible)
+    public static CollectionUnlockState IsUnlocked(string? b, string? type, string? category, bool previewVisible, bool rated)
     {
         if (category != StateBasic) return CollectionUnlockState.Closed;
-        if (b != Styles.Light && b != Styles.Dark) return CollectionUnlockState.Closed;
+        if (b is Styles.Izunda or Styles.Improvised)
+        {
+            if (!rated) return CollectionUnlockState.LockedByRating;
+        }
+        else if (b != Styles.Light && b != Styles.Dark) return CollectionUnlockState.Closed;
         if (!previewVisible) return CollectionUnlockState.Closed;
         return new CollectionUnlockState(true, type == Styles.Pawn);
     }
+
+    /// <summary>True once the player rated the game: the marker the end screen's rate button writes.</summary>
+    public static bool IsRated(SettingsStore settings) => settings.HasKey(SettingsKeys.Rated);
 
     /// <summary>The label of a pawn group: "activeboard", a line break, "player", then the player's digit.</summary>
     public static string PawnGroupLabel(Func<string, string> t, string group) =>

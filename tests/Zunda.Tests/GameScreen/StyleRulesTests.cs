@@ -45,17 +45,21 @@ public class StyleRulesTests
         Assert.Equal(style, CollectionCatalogue.GetFromRank(state, rank));
 
     [Theory]
-    [InlineData("light", "board", "basic", true, true, false)]
-    [InlineData("dark", "pawn", "basic", true, true, true)]
-    [InlineData("izunda", "board", "basic", true, false, false)]
-    [InlineData("improvised", "dice", "basic", true, false, false)]
-    [InlineData("light", "board", "one", true, false, false)]
-    [InlineData("light", "nameplate", "basic", false, false, false)]
-    public void Only_the_plain_styles_with_a_visible_preview_can_be_used(string style, string kind, string category, bool preview, bool usable, bool pawnGroups)
+    [InlineData("light", "board", "basic", true, false, true, false, false)]
+    [InlineData("dark", "pawn", "basic", true, false, true, true, false)]
+    [InlineData("izunda", "board", "basic", true, false, false, false, true)]
+    [InlineData("improvised", "dice", "basic", true, false, false, false, true)]
+    [InlineData("izunda", "pawn", "basic", true, true, true, true, false)]
+    [InlineData("improvised", "nameplate", "basic", false, true, false, false, false)]
+    [InlineData("iboard", "board", "basic", true, true, false, false, false)]
+    [InlineData("light", "board", "one", true, true, false, false, false)]
+    [InlineData("izunda", "board", "one", true, false, false, false, false)]
+    [InlineData("light", "nameplate", "basic", false, false, false, false, false)]
+    public void Plain_styles_open_rated_ones_open_after_a_rating_and_only_with_a_visible_preview(
+        string style, string kind, string category, bool preview, bool rated, bool usable, bool pawnGroups, bool locked)
     {
-        var state = CollectionCatalogue.IsUnlocked(style, kind, category, preview);
-        Assert.Equal(usable, state.Usable);
-        Assert.Equal(pawnGroups, state.PawnGroups);
+        var state = CollectionCatalogue.IsUnlocked(style, kind, category, preview, rated);
+        Assert.Equal((usable, pawnGroups, locked), (state.Usable, state.PawnGroups, state.Locked));
     }
 
     [Fact]

@@ -131,7 +131,7 @@ public class EndScreenTests
         GameLeft("victory", new int[6], new int[6]);
         var end = OpenRevealed(app);
         Assert.Equal("Rate the game", TextAt(end, "Panel/RateButton/Label"));
-        Assert.Equal("Unlock Improvised board + Improvised dice", TextAt(end, "Panel/RateButton/Reward"));
+        Assert.Equal("Unlock Izunda set + Improvised set", TextAt(end, "Panel/RateButton/Reward"));
 
         app.MustTap("EndGame/Panel/RateButton");
         Assert.Equal("https://play.google.com/store/apps/details?id=com.halvenor.zunda", app.System.Opened[^1]);

@@ -17,10 +17,12 @@ public sealed class AppHarness : IDisposable
     private readonly string _appIdentifier;
     private readonly string _systemLanguage;
     private AssetServerHost? _server;
+    private readonly string? _assetUrl;
 
     public AppHarness(bool withServer = false, int seed = 7, bool offline = false,
-        string appIdentifier = "com.halvenor.zunda", string systemLanguage = "English")
+        string appIdentifier = "com.halvenor.zunda", string systemLanguage = "English", string? assetUrl = null)
     {
+        _assetUrl = assetUrl;
         _seed = seed;
         _offline = offline;
         _appIdentifier = appIdentifier;
@@ -55,8 +57,11 @@ public sealed class AppHarness : IDisposable
 
     public HeadlessSystemServices System { get; private set; } = new();
 
-    /// <summary>The picture server's address, or "" without one.</summary>
-    public string ServerUrl => _server?.BaseUri.ToString() ?? "";
+    /// <summary>Whether the recorded system services can open addresses (set before <see cref="Boot"/>).</summary>
+    public bool HasOpener { get; set; } = true;
+
+    /// <summary>The picture server's address (the one given, else the embedded server's), or "" without one.</summary>
+    public string ServerUrl => _assetUrl ?? _server?.BaseUri.ToString() ?? "";
 
     public string SettingsFile => Path.Combine(DataPath, SettingsStore.FileName);
 
@@ -65,7 +70,7 @@ public sealed class AppHarness : IDisposable
     {
         if (Host != null) throw new InvalidOperationException("already booted");
         Audio = new RecordingAudioBackend();
-        System = new HeadlessSystemServices { AppIdentifier = _appIdentifier, SystemLanguage = _systemLanguage };
+        System = new HeadlessSystemServices { AppIdentifier = _appIdentifier, SystemLanguage = _systemLanguage, HasOpener = HasOpener };
         Host = new HeadlessHost(new EngineOptions
         {
             AssetsRoot = AssetsRoot,

@@ -14,7 +14,7 @@ namespace Zunda.Tests.Support;
 public sealed class LoopbackServer : IDisposable
 {
     /// <summary>How a path answers.</summary>
-    public sealed record Reply(int Status, byte[] Body, bool Hang = false, int? CutAfter = null, bool SendLength = true);
+    public sealed record Reply(int Status, byte[] Body, bool Hang = false, int? CutAfter = null, bool SendLength = true, Task? Gate = null);
 
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
@@ -49,6 +49,14 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>Accepts the request and never answers (until the server is disposed).</summary>
     public void Hang(string path) => _routes[path] = new Reply(200, Array.Empty<byte>(), Hang: true);
+
+    /// <summary>Answers 200 with these bytes once the returned action is called (a slow server).</summary>
+    public Action Hold(string path, byte[] body)
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _routes[path] = new Reply(200, body, Gate: gate.Task);
+        return () => gate.TrySetResult();
+    }
 
     /// <summary>
     /// Starts a 200 answer and closes the connection after <paramref name="cutAfter"/> bytes of the body;
@@ -117,6 +125,7 @@ public sealed class LoopbackServer : IDisposable
                 await Task.Delay(Timeout.Infinite, _stop.Token);
                 return;
             }
+            if (reply.Gate != null) await reply.Gate.WaitAsync(_stop.Token);
             var head = new StringBuilder();
             head.Append($"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\n");
             head.Append("Content-Type: application/octet-stream\r\n");
