@@ -19,12 +19,6 @@ public static class ImageCache
     /// <summary>The server folder every picture address goes through.</summary>
     public const string ServerFolder = "GameData/";
 
-    /// <summary>
-    /// Time allowed for one picture request. The fetch would otherwise wait on a stalled server for
-    /// as long as the screen lives; 30 seconds leaves room for the largest board on a slow line.
-    /// </summary>
-    public static TimeSpan DownloadTimeout { get; set; } = TimeSpan.FromSeconds(30);
-
     /// <summary>Wait after a failed fetch before the caller's failure branch.</summary>
     public const float FailureWait = 0.01f;
 
@@ -96,7 +90,7 @@ public static class ImageCache
         var address = engine.Options.AssetBaseUrl + ServerFolder + relative;
         if (logPath) Log.Info(ImageCacheLog.Path + address);
 
-        var request = engine.Http.Get(address, DownloadTimeout);
+        var request = engine.Http.Get(address, engine.Options.PictureDownloadTimeout);
         yield return request;
         var result = request.Result!;
 
