@@ -29,15 +29,16 @@ public class SettingsStoreTests
         { "comment", Utf8("{ // mine\n \"a\": \"1\" }"), "the file is not JSON" },
         { "trailing comma", Utf8("{ \"a\": \"1\", }"), "the file is not JSON" },
         { "too deep", Utf8(new string('[', 200) + new string(']', 200)), "the file is not JSON" },
-        { "too large", Utf8("{ \"a\": \"" + new string('x', 5 * 1024 * 1024) + "\" }"), "larger than" },
+        { "too large", Utf8("{large}"), "larger than" }, // made in the test: test data this big slows every test run down
     };
 
     [Theory]
-    [MemberData(nameof(Unreadable))]
+    [MemberData(nameof(Unreadable), DisableDiscoveryEnumeration = true)] // the 5 MB case would be copied into every discovery message
     public void An_unreadable_file_is_set_aside_byte_for_byte_and_the_store_starts_empty(string what, byte[] content, string reason)
     {
         using var dir = new TempDir();
         using var log = new LogCapture();
+        if (what == "too large") content = Utf8("{ \"a\": \"" + new string('x', 5 * 1024 * 1024) + "\" }");
         File.WriteAllBytes(dir.File(SettingsStore.FileName), content);
 
         var store = new SettingsStore(dir.Path);
@@ -87,7 +88,7 @@ public class SettingsStoreTests
     [Theory]
     [InlineData("fifo", "a FIFO")]
     [InlineData("device", "a character device")]
-    public void A_settings_file_that_is_not_a_regular_file_is_refused_at_once_and_set_aside(string kind, string reason)
+    public async Task A_settings_file_that_is_not_a_regular_file_is_refused_at_once_and_set_aside(string kind, string reason)
     {
         using var dir = new TempDir();
         using var log = new LogCapture();
@@ -97,12 +98,13 @@ public class SettingsStoreTests
 
         // reading a FIFO with no writer would wait for ever: the load must not
         var load = Task.Run(() => new SettingsStore(dir.Path));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "loading blocked on " + kind);
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) == load, "loading blocked on " + kind);
+        var store = await load;
 
-        Assert.Empty(load.Result.Keys);
+        Assert.Empty(store.Keys);
         Assert.True(log.Sink.ContainsPart(reason), log.Sink.Entries.LastOrDefault().Text);
         Assert.Single(Directory.GetFileSystemEntries(dir.Path, "settings.json.unreadable-*"));
-        load.Result.SetString("a", "1");
+        store.SetString("a", "1");
         Assert.Equal("1", (string)JsonNode.Parse(File.ReadAllText(path))!["a"]!);
     }
 

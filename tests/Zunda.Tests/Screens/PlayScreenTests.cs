@@ -12,7 +12,7 @@ namespace Zunda.Tests.Screens;
 public class PlayScreenTests
 {
     private static readonly string[] ModeButtons =
-        { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Challenges", "PvP/Random", "PvP/Local", "PvP/Tavern", "PvP/Tutorial" };
+        { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Challenges", "PvP/Random", "PvP/Local", "PvP/Tavern", "PvP/Tutorial", "Solo/Expert" };
 
     private static readonly Color Grey = Color.FromFloats(0.5f, 0.5f, 0.5f, 1f);
     private static readonly Color GreyFaint = Color.FromFloats(0.5f, 0.5f, 0.5f, 0.5f);
@@ -76,6 +76,7 @@ public class PlayScreenTests
     [InlineData("Solo/Normal", "solo", "normal", false)]
     [InlineData("Solo/Hard", "solo", "hard", false)]
     [InlineData("Solo/Heroic", "solo", "heroic", false)]
+    [InlineData("Solo/Expert", "solo", "expert", false)]
     [InlineData("PvP/Local", "local", "previous", true)]
     public void A_fixed_choice_writes_its_state_stops_touches_and_asks_for_the_game(string button, string mode, string difficulty, bool gameArea)
     {
@@ -150,15 +151,17 @@ public class PlayScreenTests
     [Theory]
     [InlineData("phone")]
     [InlineData("tablet")]
-    public void Offline_the_online_entries_and_the_challenges_are_greyed_until_the_next_check_gives_them_back(string device)
+    public void Offline_the_online_entries_are_greyed_until_the_next_check_gives_them_back(string device)
     {
         using var app = OpenPlay(online: false, device: device);
-        foreach (var (entry, picture) in new[] { ("PvP/Random", "PvP/Random/Image"), ("PvP/Tavern", "PvP/Tavern/Image"), ("Solo/Challenges", "Solo/Challenges/Image") })
+        foreach (var (entry, picture) in new[] { ("PvP/Random", "PvP/Random/Image"), ("PvP/Tavern", "PvP/Tavern/Image") })
         {
             Assert.False(ButtonAt(app, entry).interactable, entry);
             Assert.Equal(GreyFaint, ImageColor(app, picture));
         }
-        Assert.All(new[] { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Heroic", "PvP/Local", "PvP/Tutorial" },
+        // the challenges are played on this computer: their list stays open offline
+        Assert.Equal(Color.White, ImageColor(app, "Solo/Challenges/Image"));
+        Assert.All(new[] { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Heroic", "Solo/Challenges", "PvP/Local", "PvP/Tutorial" },
             b => Assert.True(ButtonAt(app, b).interactable, b));
         Assert.False(app.Host!.Tap("Play/PvP/Tavern"));
         Assert.True(app.IsShown("Play/Login/Internet"));

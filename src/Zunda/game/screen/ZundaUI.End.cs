@@ -50,6 +50,7 @@ public sealed partial class ZundaUI
         yield return Yielders.Get((float)end.WaitSeconds);
         if (!end.LevelChangesBeforeWait) ChangeLevel(end);
         AM.gameresult = end.Result;
+        ChallengeProgress.Record(Engine.Settings, AM.gameMode, AM.challengeMode, end.Result);
         AM.playerPoints = end.PlayerPoints;
         AM.advPoints = end.AdvPoints;
         yield return GameOver();
@@ -57,6 +58,8 @@ public sealed partial class ZundaUI
 
     private void ChangeLevel(GameEnd end)
     {
+        // the adaptive level follows the heuristic levels only; a game against the expert leaves it
+        if (AM.difficulty == ZundaNames.Expert) return;
         var level = GameSettings.AdaptiveLevel;
         level.Write(Engine.Settings, end.NextAdaptiveLevel(level.Read(Engine.Settings)));
     }
