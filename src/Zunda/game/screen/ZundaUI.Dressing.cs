@@ -230,7 +230,7 @@ public sealed partial class ZundaUI
         if (turn != AM.playerId) ThrowButton();
         ShowDice(false);
 
-        PlaceAreas();
+        Areas.PlaceAll();
 
         StartCoroutine(HideVS());
     }
