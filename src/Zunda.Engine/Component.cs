@@ -27,7 +27,7 @@ public abstract class Component
     public Element Element { get; internal set; } = null!;
 
     /// <summary>The engine running this component's world.</summary>
-    public Engine Engine => Element.World?.Engine ?? Engine.Current ?? throw new InvalidOperationException("no engine");
+    public Engine Engine => Element?.World?.Engine ?? throw new InvalidOperationException($"{GetType().Name} on {Element?.Path ?? "no element"} is not in a live world");
 
     /// <summary>The game clock.</summary>
     public GameClock Clock => Engine.Clock;
