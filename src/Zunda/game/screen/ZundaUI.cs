@@ -61,7 +61,6 @@ public sealed partial class ZundaUI : Component
     /// <summary>The screen-space root holding the areas ("Canvas").</summary>
     public Element? canvas;
 
-    private List<Element> hiddenthings = new();
     private readonly Dictionary<string, ZundaPawnView> views = new(StringComparer.Ordinal);
     // the screen's own map from the rules' squares to the elements that show them
     private readonly Dictionary<CaseZunda, Element> squareElements = new(ReferenceEqualityComparer.Instance);
@@ -205,6 +204,7 @@ public sealed partial class ZundaUI : Component
         timer = CanvasChild(GameScreenNames.Timer);
         Elements = FindElements();
         _areas = null;
+        _end = null;
         AddButtons();
     }
 
