@@ -39,6 +39,7 @@ public sealed partial class ZundaUI
     {
         if (ending) return;
         ending = true;
+        SavedGame.Delete(Engine);
         StartCoroutine(EndSequence(end));
     }
 
