@@ -28,24 +28,31 @@ public static class SavedGame
     public static GameSnapshot? Pending { get; private set; }
 
     /// <summary>The game in the file, or null when there is none; a damaged file is set aside.</summary>
-    public static GameSnapshot? Read(Engine engine)
+    public static GameSnapshot? Read(Engine engine) => Read(engine.Data);
+
+    public static GameSnapshot? Read(DataFolder data)
     {
-        byte[]? bytes = engine.Data.ReadAllBytes(FileName);
+        // a write killed before its rename leaves its temporary file; the file itself is whole
+        if (data.Resolve(FileName) is { } path) AtomicFile.DeleteLeftovers(path);
+        byte[]? bytes = data.ReadAllBytes(FileName);
         if (bytes == null)
         {
-            if (engine.Data.FileExists(FileName)) SetAside(engine, "unreadable");
+            if (data.FileExists(FileName)) SetAside(data, "unreadable");
             return null;
         }
         GameSnapshot? s = GameSnapshot.FromJson(bytes, out string? fault);
-        if (s == null) SetAside(engine, fault ?? "damaged");
+        if (s == null) SetAside(data, fault ?? "damaged");
         return s;
     }
 
-    private static void SetAside(Engine engine, string why)
+    /// <summary>Writes the file atomically (temporary file, flush, rename); false when the write failed.</summary>
+    public static bool Write(DataFolder data, GameSnapshot s) => data.WriteAllBytes(FileName, s.ToJson());
+
+    private static void SetAside(DataFolder data, string why)
     {
         Log.Warning(SetAsideLine + why);
-        string? from = engine.Data.Resolve(FileName);
-        string? to = engine.Data.Resolve(DamagedName);
+        string? from = data.Resolve(FileName);
+        string? to = data.Resolve(DamagedName);
         if (from == null || to == null) return;
         try
         {
@@ -54,7 +61,7 @@ public static class SavedGame
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning(SetAsideLine + "could not move it: " + e.Message);
-            engine.Data.Delete(FileName);
+            data.Delete(FileName);
         }
     }
 
@@ -65,7 +72,7 @@ public static class SavedGame
         if (game == null || game.gameOver || game.MovingPawn != null) return;
         if (game.gameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal)) return;
         GameSnapshot s = GameSnapshot.Capture(game, AM.difficulty ?? "", AM.playerName ?? "", AM.opponentName ?? "", throwValue);
-        if (ui.Engine.Data.WriteAllBytes(FileName, s.ToJson())) Log.Info(SavedLine);
+        if (Write(ui.Engine.Data, s)) Log.Info(SavedLine);
     }
 
     /// <summary>The game ended or was given up: nothing is left to continue.</summary>
