@@ -112,8 +112,8 @@ public class SavedGameTests
         foreach (ZundaPawn p in resumed.pawns1.Concat(resumed.pawns2))
         {
             Assert.True(h.RunUntil(() => !AM.isMoving, 5));
-            var square = resumed.Cases(p)[p.current].View as Element;
-            Assert.Equal(square!.Position.X, ((Element)p.View!).Position.X, 1);
+            Element square = h.UI!.SquareElement(resumed.Cases(p)[p.current])!;
+            Assert.Equal(square.Position.X, h.UI.ViewOf(p)!.Element.Position.X, 1);
         }
 
         // giving up ends it: the file goes and the menu no longer offers it
