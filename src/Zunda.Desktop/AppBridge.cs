@@ -15,6 +15,12 @@ public interface IDesktopApplication
     /// <summary>Reads what the boot needs from the assets folder; safe to run on another thread while the window opens.</summary>
     Task Preload(string assetsRoot);
 
+    /// <summary>
+    /// Builds, off the main thread, what the first screen's build would otherwise build on first use (safe to run
+    /// beside <see cref="Preload"/> while the window opens).
+    /// </summary>
+    void WarmUp();
+
     /// <summary>Boots the application (its first view and managers) in the engine, with what <see cref="Preload"/> read.</summary>
     bool Boot(Engine engine);
 
@@ -56,6 +62,13 @@ public static class AppBridge
         private Task<StringTables>? _strings;
 
         public Task Preload(string assetsRoot) => _strings = Task.Run(() => StringTables.Load(assetsRoot));
+
+        // the map of component types lists the types of the application's assemblies, so those are loaded first
+        public void WarmUp()
+        {
+            _ = typeof(ZundaApp).Assembly;
+            _ = ComponentFactory.Types.Count;
+        }
 
         public bool Boot(Engine engine) => ZundaApp.Boot(engine, _strings?.GetAwaiter().GetResult());
 

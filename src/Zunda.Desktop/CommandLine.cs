@@ -20,6 +20,7 @@ public static class CommandLine
           --screenshot FILE   save the window's picture as PNG when quitting
           --script FILE       run an automation script
           --bench             print start-up time, frame-time percentiles and peak memory when quitting
+          --paced             with --bench: keep the 60 frames a second cap (for the processor time of a paced run)
           --help              show this text
         """;
 
@@ -55,6 +56,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o.Bench = true;
+                    break;
+                case "--paced":
+                    o.Paced = true;
                     break;
                 case "--data-dir" or "--asset-url" or "--site-url" or "--screenshot" or "--script" or "--seed" or "--frames":
                     if (!TakeValue(out var v) || v.Length == 0 || (value == null && v.StartsWith("--", StringComparison.Ordinal)))

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Zunda.AssetServer;
 using Zunda.Desktop.Audio;
 using Zunda.Desktop.Bench;
 using Zunda.Desktop.Rendering;
 using Zunda.Desktop.Scripting;
+using Zunda.Desktop.Serving;
 using Zunda.Desktop.Text;
 using Zunda.Platform;
+using Zunda.Text;
 using RColor = Raylib_cs.Color;
 
 namespace Zunda.Desktop;
@@ -22,6 +23,11 @@ public sealed partial class DesktopHost : IDisposable
 
     private const int WindowWidth = 1280;
     private const int WindowHeight = 720;
+    // Frames of no game time that build the first screens before the window shows them: the first view waits a frame
+    // for its backdrop pictures and then asks for the menu, which is built on the frame after; then on while a
+    // requested screen still waits to be built, up to the bound.
+    private const int SettleFrames = 3;
+    private const int PreparedFrames = 8;
     private static readonly RColor Bars = new(0, 0, 0, 255);
 
     private readonly HostOptions _options;
@@ -29,7 +35,7 @@ public sealed partial class DesktopHost : IDisposable
     private readonly List<string> _pendingShots = new();
     private readonly BenchReport _bench = new();
     private TextLogSink? _textLog;
-    private AssetServerHost? _server;
+    private EmbeddedAssetServer? _server;
     private RaylibAudioBackend? _audio;
     private FontSet? _fonts;
     private CanvasRenderer? _renderer;
@@ -42,6 +48,16 @@ public sealed partial class DesktopHost : IDisposable
     private long _frames;
     private int _exitCode;
     private string? _lastDrawError;
+    private bool _canvasDrawn;
+    private int _canvasSignature;
+    private int _unchangedFrames;
+    private long _drawsAtStartup;
+
+    // an unchanged canvas is presented again this often (frames)
+    private const int RepresentEvery = 30;
+
+    /// <summary>Frames whose canvas was drawn (the others showed the last picture again).</summary>
+    public long CanvasDraws { get; private set; }
 
     public DesktopHost(HostOptions options) { _options = options; }
 
@@ -75,27 +91,51 @@ public sealed partial class DesktopHost : IDisposable
             return 1;
         }
 
-        // the picture server, the audio device and the fonts get ready while the window opens
-        var server = Task.Run(() => StartServer(assets));
+        // the picture server, the audio device, the fonts and the application itself get ready while the window opens
+        // the server's address is fixed now, so the application need not wait for it to listen before its first frame
+        int? port = ServesItself ? EmbeddedAssetServer.FreeLoopbackPort() : null;
+        var server = Task.Run(() => StartServer(assets, port));
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
-        var strings = AppBridge.App.Preload(assets);
+        var preload = AppBridge.App.Preload(assets);
+        var warm = Task.Run(AppBridge.App.WarmUp);
+        var app = Task.Run(() => StartApplication(assets, folders, port, server, warm, audioOpen, text, preload));
 
-        if (!OpenWindow())
+        bool windowOpen = OpenWindow();
+        _bench.Mark("window open");
+        TextCache textCache;
+        try { (_engine, textCache) = app.GetAwaiter().GetResult(); }
+        finally { _server = server.GetAwaiter().GetResult(); }
+        if (!windowOpen)
         {
             Console.Error.WriteLine("No window could be opened: the window system or its OpenGL 3.3 driver did not start.");
             return 1;
         }
-        (_fonts, var rasterizer) = text.GetAwaiter().GetResult();
-        _renderer = new CanvasRenderer(new TextCache(rasterizer));
+        _renderer = new CanvasRenderer(textCache);
         _target = new CanvasTarget();
+        if (_scriptLines != null)
+            _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)));
 
-        _server = server.GetAwaiter().GetResult();
+        Loop();
+
+        if (_options.Screenshot != null) _target.SavePng(_options.Screenshot);
+        _engine.Shutdown();
+        if (_options.Bench)
+            foreach (var line in _bench.Lines()) Console.WriteLine(line);
+        return _exitCode;
+    }
+
+    // Off the main thread, while the window opens: the engine, the application's first screens (built by frames of no
+    // game time until nothing waits to be built) and the texts they show, shaped and rasterised, so the first frame
+    // drawn is the first screen, needing only its uploads.
+    private (Engine, TextCache) StartApplication(string assets, DataFolders folders, int? port, Task<EmbeddedAssetServer?> server, Task warm,
+        Task audioOpen, Task<(FontSet, TextRasterizer)> text, Task preload)
+    {
         audioOpen.GetAwaiter().GetResult();
-
-        string baseUrl = _server?.BaseUri.ToString() ?? "";
-        _engine = new Engine(new EngineOptions
+        _bench.Mark("audio");
+        string baseUrl = port is int p ? EmbeddedAssetServer.AddressFor(p).ToString() : "";
+        var engine = new Engine(new EngineOptions
         {
             AssetsRoot = assets,
             SettingsFolder = folders.Settings,
@@ -107,19 +147,34 @@ public sealed partial class DesktopHost : IDisposable
             Audio = _audio,
             System = new DesktopSystemServices(),
         });
-        if (_scriptLines != null)
-            _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)));
-
-        try { AppBridge.App.Boot(_engine); }
+        _bench.Mark("engine");
+        preload.GetAwaiter().GetResult();
+        warm.GetAwaiter().GetResult();
+        _bench.Mark("strings");
+        try
+        {
+            AppBridge.App.Boot(engine);
+            _bench.Mark("application booted");
+            // the first frames may send the first requests: from here on the server must answer
+            var served = server.GetAwaiter().GetResult();
+            if (served != null && port is int asked && served.BaseUri.Port != asked)
+            {
+                if (_options.AssetUrl == null) engine.Options.AssetBaseUrl = served.BaseUri.ToString();
+                if (_options.SiteUrl == null) engine.Options.SiteUrl = served.BaseUri.ToString();
+            }
+            _bench.Mark("picture server");
+            for (int i = 0; i < PreparedFrames && (i < SettleFrames || engine.Assets.HasPending); i++) engine.Tick(0f);
+        }
         catch (Exception ex) { Log.Error("Exception while starting the application: " + ex); }
+        _bench.Mark("first screens built");
 
-        Loop();
-
-        if (_options.Screenshot != null) _target.SavePng(_options.Screenshot);
-        _engine.Shutdown();
-        if (_options.Bench)
-            foreach (var line in _bench.Lines()) Console.WriteLine(line);
-        return _exitCode;
+        (_fonts, var rasterizer) = text.GetAwaiter().GetResult();
+        _bench.Mark("fonts");
+        var cache = new TextCache(rasterizer);
+        try { CanvasRenderer.RasterizeShownTexts(engine.World, cache); }
+        catch (Exception ex) { Log.Error("Exception while preparing the first screen's texts: " + ex); }
+        _bench.Mark("texts rasterised");
+        return (engine, cache);
     }
 
     private bool LoadScript(string path)
@@ -153,19 +208,19 @@ public sealed partial class DesktopHost : IDisposable
         return (fonts, rasterizer);
     }
 
-    private async Task<AssetServerHost?> StartServer(string assets)
+    // nothing to serve when every request fails, or when both addresses point elsewhere
+    private bool ServesItself => !_options.Offline && (_options.AssetUrl == null || _options.SiteUrl == null);
+
+    private EmbeddedAssetServer? StartServer(string assets, int? port)
     {
-        // nothing to serve when every request fails, or when both addresses point elsewhere
-        if (_options.Offline || (_options.AssetUrl != null && _options.SiteUrl != null)) return null;
-        var gameData = Path.Combine(assets, "GameData");
+        if (port is not int chosen) return null;
         try
         {
-            if (!Directory.Exists(gameData)) gameData = AssetRoot.Find();
-            var server = await AssetServerHost.StartAsync(gameData, "http://127.0.0.1:0").ConfigureAwait(false);
+            var server = EmbeddedAssetServer.Start(Path.Combine(assets, "GameData"), null, chosen);
             Log.Info("Picture server at " + server.BaseUri);
             return server;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is IOException or System.Net.HttpListenerException or UnauthorizedAccessException)
         {
             Log.Warning("The picture server could not start: " + ex.Message);
             return null;
@@ -206,15 +261,19 @@ public sealed partial class DesktopHost : IDisposable
             {
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 double cpu = Stopwatch.GetElapsedTime(start, walked).TotalMilliseconds;
-                if (_frames == 1) _bench.Startup = BenchReport.SinceProcessStart();
+                if (_frames == 1)
+                {
+                    _bench.StartupEnded("first frame");
+                    _bench.Mark("first frame");
+                }
                 if (!menuSeen && IsMenuShown(engine))
                 {
                     // start-up ends here; the frame times that follow are the steady ones
                     menuSeen = true;
-                    _bench.Startup = BenchReport.SinceProcessStart();
-                    _bench.StartupMark = "first frame showing Menu";
+                    _bench.StartupEnded("first frame showing Menu");
                     _bench.Frames.Clear();
                     _bench.CpuFrames.Clear();
+                    _drawsAtStartup = CanvasDraws;
                 }
                 else
                 {
@@ -222,6 +281,7 @@ public sealed partial class DesktopHost : IDisposable
                     _bench.CpuFrames.Add(cpu);
                     if (moving || AppBridge.App.Busy) _bench.MovingFrames.Add(ms);
                 }
+                _bench.CanvasDraws = CanvasDraws - _drawsAtStartup;
             }
 
             if (_script is { } s && s.Context.Finished)
@@ -234,31 +294,59 @@ public sealed partial class DesktopHost : IDisposable
                 break;
             }
             if (_options.Frames is long max && _frames >= max) break;
-            // --bench measures the work of a frame: it runs flat out
-            if (!_options.Bench) WaitForNextFrame(ref nextFrame);
+            // --bench measures the work of a frame: it runs flat out, unless asked to keep the pace
+            if (!_options.Bench || _options.Paced) WaitForNextFrame(ref nextFrame);
         }
     }
 
     private static bool IsMenuShown(Engine engine) => engine.World.FindByName("Menu") != null;
 
-    // draws the frame; gives the time at which the walk of the tree ended (before the GPU work is flushed)
+    // Draws the frame; gives the time at which the walk of the tree ended (before the GPU work is flushed). A frame that
+    // would draw the same canvas as the last one draws nothing: the window keeps the last picture, presented again on a
+    // resize and every so often (a window uncovered may have lost it), and input is polled as drawing would have.
     private long DrawFrame(Engine engine)
     {
+        int signature = 0;
+        try { signature = _renderer!.FrameSignature(engine.World); }
+        catch (Exception ex) { ReportDrawError(ex); _canvasDrawn = false; }
+        bool resized = Raylib.IsWindowResized();
+        if (_canvasDrawn && signature == _canvasSignature)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (resized || ++_unchangedFrames % RepresentEvery == 0) Present();
+            else Raylib.PollInputEvents();
+            return now;
+        }
+        _unchangedFrames = 0;
         try { _renderer!.Prepare(engine.World, Bars); }
         catch (Exception ex) { ReportDrawError(ex); }
         _target!.Begin(Bars);
         long walked;
-        try { _renderer!.Draw(engine.World); }
+        bool drawn = false;
+        try
+        {
+            _renderer!.Draw(engine.World);
+            drawn = true;
+        }
         catch (Exception ex) { ReportDrawError(ex); }
         finally
         {
             walked = Stopwatch.GetTimestamp();
             _target.End();
         }
-        Raylib.BeginDrawing();
-        _target.Present(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Bars);
-        Raylib.EndDrawing();
+        // a frame whose drawing failed is drawn again next time rather than kept
+        _canvasDrawn = drawn;
+        _canvasSignature = signature;
+        CanvasDraws++;
+        Present();
         return walked;
+    }
+
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        _target!.Present(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Bars);
+        Raylib.EndDrawing();
     }
 
     // a drawing bug must not end the run; the same fault is logged once, not every frame
@@ -292,11 +380,7 @@ public sealed partial class DesktopHost : IDisposable
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
         _fonts?.Dispose();
-        if (_server != null)
-        {
-            try { _server.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); }
-            catch (Exception ex) { Log.Warning("The picture server did not stop cleanly: " + ex.Message); }
-        }
+        _server?.Dispose();
         Log.RemoveSink(_memoryLog);
         if (_textLog != null)
         {

@@ -30,6 +30,9 @@ public sealed class HostOptions
     /// <summary>Measure start-up, frame times and memory; no frame cap.</summary>
     public bool Bench { get; set; }
 
+    /// <summary>With <see cref="Bench"/>: keep the 60 frames a second cap, to measure the processor time of a paced run.</summary>
+    public bool Paced { get; set; }
+
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; set; }
 

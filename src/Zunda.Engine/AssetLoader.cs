@@ -62,6 +62,9 @@ public sealed class AssetLoader
     /// <summary>True when the element was built by this loader and not released.</summary>
     public bool IsBuiltByLoader(Element e) => _built.Contains(e);
 
+    /// <summary>True while a requested screen waits to be built on the next frame.</summary>
+    public bool HasPending => _pending.Count > 0;
+
     /// <summary>Requests a screen; it is built and added to the world on the next frame.</summary>
     public AssetRequest LoadScreen(string layout, Action<Element?>? done = null, Element? parent = null)
     {

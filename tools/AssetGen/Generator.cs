@@ -14,6 +14,15 @@ public static class Generator
         Pawns(o);
         Backdrop(o);
         Interface(o);
+        Tutorial(o);
+    }
+
+    private static void Tutorial(Output o)
+    {
+        // one folder per ruleset; the tutorial's layouts name the pictures by situation
+        foreach (var rules in new[] { TutorialPainter.Orvell, TutorialPainter.Stavik })
+            foreach (var (name, width, height, draw) in TutorialPainter.Pictures(rules))
+                o.Png($"{Resources}/UI/Tuto/{rules.Name}/{name}.png", width, height, draw);
     }
 
     private static void Backdrop(Output o)

@@ -63,6 +63,25 @@ public sealed class CanvasRenderer : IDisposable
         _backdropReady = _backdrop.Prepare(_order.Count > 0 ? _order[0] : null, clear, _drawScreenRoot);
     }
 
+    /// <summary>
+    /// A hash of everything a frame would draw: the roots in their order, the world camera, and each root's tree as the
+    /// backdrop cache sees it. Equal from one frame to the next means the canvas would come out the same.
+    /// </summary>
+    public int FrameSignature(World world)
+    {
+        world.RootsInDrawOrder(_order);
+        var h = new HashCode();
+        h.Add(world.Camera.WorldToCanvas);
+        h.Add(_order.Count);
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var root = _order[i];
+            h.Add(root.IsWorldSpace);
+            h.Add(BackdropCache.Signature(root));
+        }
+        return h.ToHashCode();
+    }
+
     /// <summary>Draws every shown element of the world (the first root from its cache when <see cref="Prepare"/> made one).</summary>
     public void Draw(World world)
     {
@@ -165,27 +184,11 @@ public sealed class CanvasRenderer : IDisposable
 
     private void DrawText(Element e, ZText t, in Matrix3x2 m, float alpha)
     {
-        if (string.IsNullOrEmpty(t.text) || !(t.fontSize > 0)) return;
         var tint = Tint(t.color, alpha);
         if (tint.A == 0) return;
-        float drawn = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        if (!(drawn > 1e-4f)) return;
-        float scale = QuantizeScale(drawn);
-        if (t.fontSize * scale > MaxTextPixels) scale = MaxTextPixels / t.fontSize;
+        if (!TryTextRequest(e, t, m, out var req, out float scale)) return;
         var size = e.Size;
         bool boxX = size.X > 0, boxY = size.Y > 0;
-        var req = new TextRequest(
-            t.text,
-            t.fontSize * scale,
-            Bold: t.bold,
-            SmallCaps: t.smallCaps,
-            ColorRgba: 0xFFFFFFFF, // tinted when drawn, so colour changes and fades reuse the texture
-            BoxWidth: boxX ? size.X * scale : 0,
-            BoxHeight: boxY ? size.Y * scale : 0,
-            Align: t.alignment switch { TextAlign.Left => TextAlignH.Left, TextAlign.Right => TextAlignH.Right, _ => TextAlignH.Center },
-            VAlign: TextAlignV.Middle,
-            Wrap: t.wrap && boxX,
-            ShrinkToFit: t.autoSize && (boxX || boxY));
         if (!_texts.Get(req, out var raster, out var tex)) return;
 
         float inv = 1f / scale;
@@ -226,6 +229,69 @@ public sealed class CanvasRenderer : IDisposable
                 break;
         }
         Quad(tex.Id, m, left, top, right, bottom, 0, 0, 1, 1, tint, snap);
+    }
+
+    /// <summary>
+    /// What the text of <paramref name="e"/> is rasterised as when drawn through <paramref name="m"/>; false when it
+    /// draws nothing. The one place that decides it, for drawing and for rasterising ahead of the first frame.
+    /// </summary>
+    private static bool TryTextRequest(Element e, ZText t, in Matrix3x2 m, out TextRequest req, out float scale)
+    {
+        req = default;
+        scale = 0f;
+        if (string.IsNullOrEmpty(t.text) || !(t.fontSize > 0)) return false;
+        float drawn = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        if (!(drawn > 1e-4f)) return false;
+        scale = QuantizeScale(drawn);
+        if (t.fontSize * scale > MaxTextPixels) scale = MaxTextPixels / t.fontSize;
+        var size = e.Size;
+        bool boxX = size.X > 0, boxY = size.Y > 0;
+        req = new TextRequest(
+            t.text,
+            t.fontSize * scale,
+            Bold: t.bold,
+            SmallCaps: t.smallCaps,
+            ColorRgba: 0xFFFFFFFF, // tinted when drawn, so colour changes and fades reuse the texture
+            BoxWidth: boxX ? size.X * scale : 0,
+            BoxHeight: boxY ? size.Y * scale : 0,
+            Align: t.alignment switch { TextAlign.Left => TextAlignH.Left, TextAlign.Right => TextAlignH.Right, _ => TextAlignH.Center },
+            VAlign: TextAlignV.Middle,
+            Wrap: t.wrap && boxX,
+            ShrinkToFit: t.autoSize && (boxX || boxY));
+        return true;
+    }
+
+    /// <summary>
+    /// Shapes and rasterises into <paramref name="cache"/> every text the world would draw now, without a window, so
+    /// the first frame only uploads them. Safe on another thread while nothing else uses the world or the cache.
+    /// </summary>
+    public static int RasterizeShownTexts(World world, TextCache cache)
+    {
+        int count = 0;
+        var camera = world.Camera.WorldToCanvas;
+        foreach (var root in world.RootsInDrawOrder())
+            count += RasterizeTexts(root, root.IsWorldSpace ? camera * CanvasToPixel : CanvasToPixel, 1f, cache);
+        return count;
+    }
+
+    private static int RasterizeTexts(Element e, Matrix3x2 parentToPixel, float alpha, TextCache cache)
+    {
+        if (!e.ActiveSelf || e.IsDestroyed) return 0;
+        var m = e.LocalMatrix * parentToPixel;
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) alpha *= Math.Clamp(g.alpha, 0f, 1f);
+        if (alpha <= 0f) return 0;
+        int count = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ZText t && t.enabled && !t.IsDestroyed && Tint(t.color, alpha).A != 0 && TryTextRequest(e, t, m, out var req, out _))
+            {
+                cache.Get(req);
+                count++;
+            }
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) count += RasterizeTexts(children[i], m, alpha, cache);
+        return count;
     }
 
     /// <summary>The scale a text is rasterised at: the drawn scale rounded to a step, so small changes reuse the texture.</summary>

@@ -1,6 +1,7 @@
 using System.Net;
 using Zunda.AssetServer;
 using Zunda.Collection;
+using Zunda.Desktop.Serving;
 using Zunda.Platform;
 using Zunda.Services;
 using Zunda.Tests.Support;
@@ -37,14 +38,40 @@ public class AssetServerTests
         return (resp.StatusCode, await resp.Content.ReadAsByteArrayAsync());
     }
 
+    /// <summary>The stand-alone server and the one the game embeds answer the same requests.</summary>
+    private sealed class Served : IAsyncDisposable
+    {
+        private readonly AssetServerHost? _standalone;
+        private readonly EmbeddedAssetServer? _embedded;
+
+        private Served(AssetServerHost? standalone, EmbeddedAssetServer? embedded)
+        {
+            _standalone = standalone;
+            _embedded = embedded;
+        }
+
+        public Uri BaseUri => _standalone?.BaseUri ?? _embedded!.BaseUri;
+
+        public static async Task<Served> Start(bool embedded, string gameData) =>
+            embedded ? new Served(null, EmbeddedAssetServer.Start(gameData)) : new Served(await AssetServerHost.StartAsync(gameData), null);
+
+        public async ValueTask DisposeAsync()
+        {
+            _embedded?.Dispose();
+            if (_standalone != null) await _standalone.DisposeAsync();
+        }
+    }
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task Pictures_are_served_under_GameData_and_the_check_page_at_the_root(bool withSite)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public async Task Pictures_are_served_under_GameData_and_the_check_page_at_the_root(bool withSite, bool embedded)
     {
         using var dir = new TempDir();
         var gameData = MakeAssets(dir, withSite);
-        await using var server = await AssetServerHost.StartAsync(gameData);
+        await using var server = await Served.Start(embedded, gameData);
 
         Assert.Equal("127.0.0.1", server.BaseUri.Host);
         Assert.EndsWith("/", server.BaseUri.AbsoluteUri);
@@ -70,6 +97,21 @@ public class AssetServerTests
     {
         using var dir = new TempDir();
         await Assert.ThrowsAsync<DirectoryNotFoundException>(() => AssetServerHost.StartAsync(dir.File("nowhere")));
+        Assert.Throws<DirectoryNotFoundException>(() => EmbeddedAssetServer.Start(dir.File("nowhere")));
+    }
+
+    [Fact]
+    public async Task The_embedded_server_takes_another_port_when_the_reserved_one_was_taken_meanwhile()
+    {
+        using var dir = new TempDir();
+        var gameData = MakeAssets(dir, withSite: true);
+        int port = EmbeddedAssetServer.FreeLoopbackPort();
+        using var squatter = EmbeddedAssetServer.Start(gameData, null, port);
+        using var server = EmbeddedAssetServer.Start(gameData, null, port);
+
+        Assert.Equal(port, squatter.BaseUri.Port);
+        Assert.NotEqual(port, server.BaseUri.Port);
+        Assert.Equal(HttpStatusCode.OK, (await Get(server.BaseUri, "GameData/Dice/Tetra/dw2.png")).Item1);
     }
 
     [Fact]
@@ -77,7 +119,7 @@ public class AssetServerTests
     {
         var assets = AssetPaths.Find();
         Assert.True(File.Exists(Path.Combine(assets, "GameData", "Boards", "zunda", ".png")), "the shipped assets should hold the neutral board");
-        await using var server = await AssetServerHost.StartAsync(Path.Combine(assets, "GameData"));
+        using var server = EmbeddedAssetServer.Start(Path.Combine(assets, "GameData"));
 
         using var f = new EngineFixture();
         f.Engine.Http.Offline = false;
