@@ -24,4 +24,24 @@ public sealed record DataFolders(string Settings, string Data)
             Path.Combine(Base("XDG_CONFIG_HOME", ".config"), "zunda"),
             Path.Combine(Base("XDG_DATA_HOME", Path.Combine(".local", "share")), "zunda"));
     }
+
+    /// <summary>
+    /// Why <paramref name="dataDir"/> cannot hold the game's files, or null when it is a folder (made now if it was
+    /// missing). A file, a FIFO or any other entry that is not a folder is refused, and so is a folder that cannot be made.
+    /// </summary>
+    public static string? Unusable(string dataDir)
+    {
+        try
+        {
+            var full = Path.GetFullPath(dataDir);
+            if (Directory.Exists(full)) return null;
+            if (Path.Exists(full)) return $"{dataDir} is a file, not a folder";
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the folder {dataDir} cannot be made ({ex.Message})";
+        }
+    }
 }

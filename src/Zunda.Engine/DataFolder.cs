@@ -3,10 +3,21 @@ namespace Zunda.Platform;
 /// <summary>The persistent data folder (image cache, log); every path is checked to stay inside it.</summary>
 public sealed class DataFolder
 {
+    /// <summary>Largest file read back (a cached picture is far smaller).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    // folders that could not be created, each reported once
+    private readonly HashSet<string> _refusedFolders = new(StringComparer.Ordinal);
+
     public DataFolder(string root)
     {
         Root = System.IO.Path.GetFullPath(root);
-        Directory.CreateDirectory(Root);
+        try { Directory.CreateDirectory(Root); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // the game runs on without a cache; every write fails quietly
+            Log.Warning($"The data folder {Root} cannot be created: {ex.Message}");
+        }
     }
 
     /// <summary>The folder's full path.</summary>
@@ -32,22 +43,38 @@ public sealed class DataFolder
     /// <summary>True when the folder exists.</summary>
     public bool DirectoryExists(string relative) => Resolve(relative) is { } p && Directory.Exists(p);
 
-    /// <summary>Creates a folder (and its parents).</summary>
+    /// <summary>
+    /// Creates a folder (and its parents); false when the path leaves the data folder or the folder cannot be
+    /// made (a file stands where it should be, no permission), which is logged once per folder and run.
+    /// </summary>
     public bool CreateDirectory(string relative)
     {
         var p = Resolve(relative);
         if (p == null) return false;
-        Directory.CreateDirectory(p);
-        return true;
+        try
+        {
+            Directory.CreateDirectory(p);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            bool first;
+            lock (_refusedFolders) first = _refusedFolders.Add(p);
+            if (first) Log.Warning(CannotCreateFolder(relative, ex.Message));
+            return false;
+        }
     }
 
-    /// <summary>The file's bytes, or null when missing, unreadable or outside the folder.</summary>
+    /// <summary>The line logged when a folder cannot be created.</summary>
+    public static string CannotCreateFolder(string relative, string why) => $"The folder {relative} cannot be created in the data folder: {why}";
+
+    /// <summary>The file's bytes, or null when missing, not a regular file, too large, unreadable or outside the folder.</summary>
     public byte[]? ReadAllBytes(string relative)
     {
         var p = Resolve(relative);
-        if (p == null || !File.Exists(p)) return null;
-        try { return File.ReadAllBytes(p); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        if (p == null) return null;
+        var file = RegularFile.Read(p, MaxFileBytes);
+        return file.Ok ? file.Bytes : null;
     }
 
     /// <summary>Writes a whole file atomically; false when the path leaves the folder or the write fails.</summary>
@@ -56,7 +83,7 @@ public sealed class DataFolder
         var p = Resolve(relative);
         if (p == null) return false;
         try { AtomicFile.WriteAllBytes(p, bytes); return true; }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error("Could not write " + relative + ": " + ex.Message);
             return false;

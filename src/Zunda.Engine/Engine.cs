@@ -56,6 +56,7 @@ public sealed class Engine : IDisposable
         Assets = new AssetLoader(this, options.AssetsRoot);
         Settings = options.SettingsFolder == null ? new SettingsStore() : new SettingsStore(options.SettingsFolder);
         Settings.WriteThrough = false;
+        Settings.Now = () => Clock.UnscaledTime;
         Data = new DataFolder(options.DataFolder);
         Http = new HttpService(this, options.HttpHandler) { Offline = options.Offline };
         Audio = options.Audio ?? new RecordingAudioBackend();
@@ -137,12 +138,12 @@ public sealed class Engine : IDisposable
     public void Shutdown()
     {
         World.BroadcastQuit();
-        Settings.Flush();
+        Settings.FlushNow();
     }
 
     public void Dispose()
     {
-        Settings.Flush();
+        Settings.FlushNow();
         Http.Dispose();
         if (Current == this) Current = null;
     }

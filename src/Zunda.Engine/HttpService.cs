@@ -46,7 +46,10 @@ public sealed class HttpRequest : IWait
     public bool KeepWaiting(GameClock clock) => !IsDone;
 }
 
-/// <summary>One HTTP client with a time-out on every request and a cap on the body size.</summary>
+/// <summary>
+/// One HTTP client with a time-out on every request and a cap on the body size. Redirects are followed
+/// here, not by the handler, so that every hop is held to <see cref="AddressPolicy"/>.
+/// </summary>
 public sealed class HttpService : IDisposable
 {
     private readonly HttpClient _client;
@@ -55,8 +58,11 @@ public sealed class HttpService : IDisposable
     public HttpService(Engine engine, HttpMessageHandler? handler = null)
     {
         _engine = engine;
+        // the handler must hand every redirect back: each hop is checked here
+        if (handler is SocketsHttpHandler sockets) sockets.AllowAutoRedirect = false;
+        else if (handler is HttpClientHandler client) client.AllowAutoRedirect = false;
         _client = handler == null
-            ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3, ConnectTimeout = TimeSpan.FromSeconds(10) })
+            ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) })
             : new HttpClient(handler);
         _client.Timeout = Timeout.InfiniteTimeSpan;
         _client.DefaultRequestHeaders.UserAgent.ParseAdd("Zunda/1.0");
@@ -70,6 +76,9 @@ public sealed class HttpService : IDisposable
 
     /// <summary>Largest body accepted.</summary>
     public long MaxBodyBytes { get; set; } = 16 * 1024 * 1024;
+
+    /// <summary>Most redirects followed for one request.</summary>
+    public const int MaxRedirects = 3;
 
     /// <summary>Requests in flight.</summary>
     public int Pending => _pending;
@@ -95,34 +104,68 @@ public sealed class HttpService : IDisposable
         return req;
     }
 
-    /// <summary>Runs a GET off the frame loop; never throws.</summary>
+    /// <summary>
+    /// A wait that ends on the frame loop once <paramref name="span"/> of real time has passed: a budget for
+    /// requests, which run on real time too, that the game clock would not measure (it may run faster or stand still).
+    /// </summary>
+    public Deadline Deadline(TimeSpan span)
+    {
+        var deadline = new Deadline();
+        _ = Task.Delay(span).ContinueWith(_ => _engine.Post(deadline.Pass), TaskScheduler.Default);
+        return deadline;
+    }
+
+    /// <summary>Runs a GET off the frame loop, following up to <see cref="MaxRedirects"/> redirects that keep to the address policy; never throws.</summary>
     public async Task<HttpResult> FetchAsync(string url, TimeSpan timeout)
     {
         if (Offline) return new HttpResult { Error = "offline" };
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return new HttpResult { Error = "bad address: " + url };
+        if (!AddressPolicy.MayFetch(uri, out var refusal))
+            return new HttpResult { Error = $"refused address {uri}: {refusal}" };
+        // one time-out for the request and all its redirects
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            using var resp = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            int status = (int)resp.StatusCode;
-            if (status >= 400) return new HttpResult { Status = status, Error = $"HTTP {status}" };
-            if (resp.Content.Headers.ContentLength is long len && len > MaxBodyBytes)
-                return new HttpResult { Status = status, Error = "body too large" };
-            await using var stream = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            using var ms = new MemoryStream();
-            var buf = new byte[81920];
-            int n;
-            while ((n = await stream.ReadAsync(buf, cts.Token).ConfigureAwait(false)) > 0)
+            for (int hop = 0; ; hop++)
             {
-                if (ms.Length + n > MaxBodyBytes) return new HttpResult { Status = status, Error = "body too large" };
-                ms.Write(buf, 0, n);
+                using var resp = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                int status = (int)resp.StatusCode;
+                if (IsRedirect(status))
+                {
+                    if (hop == MaxRedirects) return new HttpResult { Status = status, Error = $"more than {MaxRedirects} redirects" };
+                    if (resp.Headers.Location is not { } location) return new HttpResult { Status = status, Error = $"HTTP {status} without a Location" };
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (!AddressPolicy.MayRedirect(uri, next, out refusal))
+                        return new HttpResult { Status = status, Error = $"redirect to {next} refused: {refusal}" };
+                    uri = next;
+                    continue;
+                }
+                if (status >= 400) return new HttpResult { Status = status, Error = $"HTTP {status}" };
+                return await ReadBody(resp, status, cts.Token).ConfigureAwait(false);
             }
-            return new HttpResult { Ok = true, Status = status, Body = ms.ToArray() };
         }
         catch (OperationCanceledException) { return new HttpResult { Error = "timed out" }; }
         catch (HttpRequestException ex) { return new HttpResult { Status = ex.StatusCode is HttpStatusCode c ? (int)c : 0, Error = ex.Message }; }
         catch (IOException ex) { return new HttpResult { Error = ex.Message }; }
+    }
+
+    private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
+
+    private async Task<HttpResult> ReadBody(HttpResponseMessage resp, int status, CancellationToken token)
+    {
+        if (resp.Content.Headers.ContentLength is long len && len > MaxBodyBytes)
+            return new HttpResult { Status = status, Error = "body too large" };
+        await using var stream = await resp.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var ms = new MemoryStream();
+        var buf = new byte[81920];
+        int n;
+        while ((n = await stream.ReadAsync(buf, token).ConfigureAwait(false)) > 0)
+        {
+            if (ms.Length + n > MaxBodyBytes) return new HttpResult { Status = status, Error = "body too large" };
+            ms.Write(buf, 0, n);
+        }
+        return new HttpResult { Ok = true, Status = status, Body = ms.ToArray() };
     }
 
     public void Dispose() => _client.Dispose();

@@ -11,9 +11,23 @@ public sealed class SettingsStore
     /// <summary>The file name inside the settings folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>Largest settings file read; the real one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>First wait before a failed save is tried again; each further failure doubles it.</summary>
+    public const double FirstRetrySeconds = 1;
+
+    /// <summary>Longest wait between two attempts while saving keeps failing.</summary>
+    public const double MaxRetrySeconds = 60;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private bool _dirty;
+    private bool _failing;
+    private int _failedAttempts;
+    private double _retryDelay;
+    private double _retryAt;
+    private bool _lossReported;
 
     /// <summary>An in-memory store (nothing reaches disk).</summary>
     public SettingsStore() { }
@@ -21,10 +35,24 @@ public sealed class SettingsStore
     /// <summary>A store kept in <paramref name="folder"/>/settings.json.</summary>
     public SettingsStore(string folder)
     {
-        Directory.CreateDirectory(folder);
         _path = System.IO.Path.Combine(folder, FileName);
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // the values live in memory; saving reports the failure and keeps trying
+            Log.Warning($"The settings folder {folder} cannot be created: {ex.Message}");
+        }
         Load();
     }
+
+    /// <summary>Seconds on a steady clock, for spacing out the attempts of a failing save (the engine gives its unscaled clock).</summary>
+    public Func<double> Now { get; set; } = StopwatchSeconds;
+
+    /// <summary>True while saving fails; the values are kept in memory and saved once it works again.</summary>
+    public bool SaveFailing => _failing;
+
+    /// <summary>True while changes wait to reach disk.</summary>
+    public bool HasUnsavedChanges => _dirty && _path != null;
 
     /// <summary>Write each change at once (true) or on <see cref="Flush"/> at the end of the frame (false).</summary>
     public bool WriteThrough { get; set; } = true;
@@ -85,21 +113,60 @@ public sealed class SettingsStore
         if (WriteThrough) Flush();
     }
 
-    /// <summary>Writes pending changes: a temporary file, flushed, renamed over the old one.</summary>
+    /// <summary>
+    /// Writes pending changes: a temporary file, flushed, renamed over the old one. While saving fails the
+    /// attempts are spaced out (1 s, doubling up to a minute) and only the first failure and the recovery
+    /// are logged; the values stay in memory meanwhile.
+    /// </summary>
     public void Flush()
     {
         if (!_dirty || _path == null) { _dirty = false; return; }
-        _dirty = false;
-        var json = Serialize();
+        if (_failing && Now() < _retryAt) return;
+        TrySave(final: false);
+    }
+
+    /// <summary>Writes pending changes now, whatever the retry delay (the application is ending).</summary>
+    public void FlushNow()
+    {
+        if (!_dirty || _path == null) { _dirty = false; return; }
+        TrySave(final: true);
+    }
+
+    private void TrySave(bool final)
+    {
+        string? error;
         try
         {
-            AtomicFile.WriteAllBytes(_path, Encoding.UTF8.GetBytes(json));
+            AtomicFile.WriteAllBytes(_path!, Encoding.UTF8.GetBytes(Serialize()));
+            error = null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            _dirty = true;
-            Log.Error("Settings could not be saved: " + ex.Message);
+            error = ex.Message;
         }
+
+        if (error == null)
+        {
+            _dirty = false;
+            if (_failing)
+                Log.Info($"Settings saved again after {_failedAttempts} failed attempt{(_failedAttempts == 1 ? "" : "s")}");
+            _failing = false;
+            _failedAttempts = 0;
+            return;
+        }
+
+        _failedAttempts++;
+        if (final)
+        {
+            if (!_lossReported)
+                Log.Error($"Settings could not be saved before quitting ({error}); the changes of this run are lost");
+            _lossReported = true;
+        }
+        else if (!_failing)
+            Log.Error($"Settings could not be saved ({error}); they are kept in memory and saving is tried again");
+        _retryDelay = _failing ? Math.Min(_retryDelay * 2, MaxRetrySeconds) : FirstRetrySeconds;
+        _failing = true;
+        _retryAt = Now() + _retryDelay;
     }
 
     /// <summary>The store as the JSON text written to disk.</summary>
@@ -113,35 +180,27 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
+        if (_path == null) return;
+        AtomicFile.DeleteLeftovers(_path);
+        var file = RegularFile.Read(_path, MaxFileBytes);
         string reason;
-        try
+        switch (file.Outcome)
         {
-            var bytes = File.ReadAllBytes(_path);
-            if (bytes.Length == 0) reason = "the file is empty";
-            else
-            {
-                var node = JsonNode.Parse(bytes);
-                if (node is JsonObject obj)
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.Read:
+                if (SettingsFileReader.TryRead(file.Bytes, out var values, out var skipped, out reason))
                 {
-                    foreach (var kv in obj)
-                    {
-                        if (kv.Value is JsonValue jv)
-                        {
-                            if (jv.TryGetValue<string>(out var s)) { _values[kv.Key] = s; continue; }
-                            if (jv.TryGetValue<long>(out var l)) { _values[kv.Key] = l; continue; }
-                            if (jv.TryGetValue<double>(out var d) && Math.Abs(d - Math.Round(d)) < 1e-9) { _values[kv.Key] = (long)Math.Round(d); continue; }
-                        }
-                        Log.Warning($"Settings: ignored the value of \"{kv.Key}\", which is neither a string nor an integer");
-                    }
+                    foreach (var (key, value) in values) _values[key] = value;
+                    foreach (var key in skipped)
+                        Log.Warning($"Settings: ignored the value of \"{key}\", which is neither a string nor an integer");
                     return;
                 }
-                reason = "the file does not hold a JSON object";
-            }
+                break;
+            default:
+                reason = file.Reason;
+                break;
         }
-        catch (JsonException ex) { reason = "the file is not JSON (" + ex.Message + ")"; }
-        catch (IOException ex) { reason = ex.Message; }
-        catch (UnauthorizedAccessException ex) { reason = ex.Message; }
         SetAside(reason);
     }
 
@@ -153,35 +212,11 @@ public sealed class SettingsStore
             File.Move(_path!, aside, overwrite: true);
             Log.Warning($"Settings were unreadable ({reason}); kept the old file as {System.IO.Path.GetFileName(aside)} and started from the defaults");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warning($"Settings were unreadable ({reason}) and could not be set aside: {ex.Message}");
         }
     }
-}
 
-/// <summary>Whole-file writes that never leave a half-written file behind.</summary>
-public static class AtomicFile
-{
-    /// <summary>Writes a temporary file in the same folder, flushes it to disk and renames it over <paramref name="path"/>.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = System.IO.Path.Combine(dir, "." + System.IO.Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (IOException) { }
-            throw;
-        }
-    }
+    private static double StopwatchSeconds() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 }

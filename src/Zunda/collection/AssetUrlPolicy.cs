@@ -1,4 +1,4 @@
-using System.Net;
+using Zunda.Platform;
 
 namespace Zunda.Collection;
 
@@ -55,10 +55,5 @@ public static class AssetUrlPolicy
     }
 
     /// <summary>True for localhost, 127.0.0.0/8 and ::1.</summary>
-    public static bool IsLoopback(Uri uri)
-    {
-        if (uri.IsLoopback && string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase)) return true;
-        var host = uri.Host.Trim('[', ']');
-        return IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip);
-    }
+    public static bool IsLoopback(Uri uri) => AddressPolicy.IsLoopback(uri);
 }

@@ -62,6 +62,13 @@ public static class ImageCache
             Log.Warning(ImageCacheLog.Unreadable + relativePath);
             return null;
         }
+        if (ImageCodec.IsTooLarge(bytes, out var width, out var height))
+        {
+            // left by an older version that kept such pictures: never decoded, and gone for good
+            Log.Warning(ImageCacheLog.TooLarge(relativePath, width, height));
+            data.Delete(relativePath);
+            return null;
+        }
         var picture = ImageCodec.DecodePng(bytes, name);
         if (picture == null)
         {
@@ -89,8 +96,13 @@ public static class ImageCache
         }
 
         var data = engine.Data;
-        data.CreateDirectory(type);
-        if (type != Nameplates) data.CreateDirectory(type + "/" + subtype);
+        // a file where a cache folder should be: the data folder has logged it once, the fetch just fails
+        if (!data.CreateDirectory(type) || (type != Nameplates && !data.CreateDirectory(type + "/" + subtype)))
+        {
+            yield return Yielders.Get(FailureWait);
+            done(false);
+            yield break;
+        }
 
         var relative = RelativePath(type, subtype, item);
         var address = engine.Options.AssetBaseUrl + ServerFolder + relative;
@@ -102,6 +114,7 @@ public static class ImageCache
 
         bool ok = false;
         if (!result.Ok) Log.Warning(result.Error);
+        else if (ImageCodec.IsTooLarge(result.Body, out var width, out var height)) Log.Warning(ImageCacheLog.TooLarge(address, width, height));
         else if (ImageCodec.DecodePng(result.Body, item) == null) Log.Warning(ImageCacheLog.NotPicture + address);
         else ok = data.WriteAllBytes(relative, result.Body);
 

@@ -1,3 +1,5 @@
+using Zunda.Platform;
+
 namespace Zunda.Collection;
 
 /// <summary>The lines the picture cache writes to the log.</summary>
@@ -11,6 +13,10 @@ public static class ImageCacheLog
 
     /// <summary>Followed by the cache path of a file that exists but cannot be read.</summary>
     public const string Unreadable = "Cached picture could not be read: ";
+
+    /// <summary>A picture whose header states a size beyond what the game decodes; nothing is decoded or cached.</summary>
+    public static string TooLarge(string where, int width, int height) =>
+        $"Picture too large ({width}×{height}, at most {ImageCodec.MaxSide}×{ImageCodec.MaxSide} and {ImageCodec.MaxPixels / 1_000_000.0:0.#} megapixels), nothing cached: {where}";
 
     /// <summary>A cached file that is not a readable picture.</summary>
     public static string Damaged(string relativePath) => "Damaged cached picture " + relativePath + ", fetching it again";

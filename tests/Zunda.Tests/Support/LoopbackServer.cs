@@ -14,7 +14,8 @@ namespace Zunda.Tests.Support;
 public sealed class LoopbackServer : IDisposable
 {
     /// <summary>How a path answers.</summary>
-    public sealed record Reply(int Status, byte[] Body, bool Hang = false, int? CutAfter = null, bool SendLength = true, Task? Gate = null);
+    public sealed record Reply(int Status, byte[] Body, bool Hang = false, int? CutAfter = null, bool SendLength = true, Task? Gate = null,
+        string? Location = null);
 
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
@@ -49,6 +50,10 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>Accepts the request and never answers (until the server is disposed).</summary>
     public void Hang(string path) => _routes[path] = new Reply(200, Array.Empty<byte>(), Hang: true);
+
+    /// <summary>Answers with a redirect to <paramref name="location"/> (absolute or relative).</summary>
+    public void Redirect(string path, string location, int status = 302) =>
+        _routes[path] = new Reply(status, Array.Empty<byte>(), Location: location);
 
     /// <summary>Answers 200 with these bytes once the returned action is called (a slow server).</summary>
     public Action Hold(string path, byte[] body)
@@ -129,6 +134,7 @@ public sealed class LoopbackServer : IDisposable
             var head = new StringBuilder();
             head.Append($"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\n");
             head.Append("Content-Type: application/octet-stream\r\n");
+            if (reply.Location != null) head.Append($"Location: {reply.Location}\r\n");
             if (reply.SendLength) head.Append($"Content-Length: {reply.Body.Length}\r\n");
             head.Append("Connection: close\r\n\r\n");
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));

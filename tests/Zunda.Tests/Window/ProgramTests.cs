@@ -17,6 +17,21 @@ public class ProgramTests
         Assert.Contains("--data-dir DIR", r.Stderr);
     }
 
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("file/below", "cannot be made")]
+    public void A_data_dir_that_cannot_be_a_folder_ends_with_code_2_before_any_window(string dataDir, string message)
+    {
+        using var run = new DesktopProgram();
+        File.WriteAllText(run.Dir.File("file"), "mine");
+        var r = run.RunRaw("--data-dir", run.Dir.File(dataDir), "--frames", "1");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--data-dir refused: ", r.Stderr);
+        Assert.Contains(message, r.Stderr);
+        Assert.DoesNotContain("Unhandled exception", r.Stderr);
+        Assert.Equal("mine", File.ReadAllText(run.Dir.File("file")));
+    }
+
     [Fact]
     public void A_script_with_an_unknown_command_or_missing_file_is_refused_before_any_window()
     {

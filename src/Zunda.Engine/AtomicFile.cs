@@ -1,0 +1,53 @@
+namespace Zunda.Platform;
+
+/// <summary>Whole-file writes that never leave a half-written file behind.</summary>
+public static class AtomicFile
+{
+    private const string TemporarySuffix = ".tmp";
+
+    /// <summary>Writes a temporary file in the same folder, flushes it to disk and renames it over <paramref name="path"/>.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = System.IO.Path.Combine(dir, TemporaryPrefix(path) + Guid.NewGuid().ToString("N")[..8] + TemporarySuffix);
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files a write of <paramref name="path"/> left behind when the process was killed
+    /// before its rename. The file itself is untouched: it still holds the last complete write.
+    /// </summary>
+    public static int DeleteLeftovers(string path)
+    {
+        int deleted = 0;
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+            if (!Directory.Exists(dir)) return 0;
+            foreach (var tmp in Directory.EnumerateFiles(dir, TemporaryPrefix(path) + "*" + TemporarySuffix))
+            {
+                try { File.Delete(tmp); deleted++; }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        return deleted;
+    }
+
+    // ".settings.json." + 8 hex digits + ".tmp", beside the file
+    private static string TemporaryPrefix(string path) => "." + System.IO.Path.GetFileName(path) + ".";
+}
