@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json.Nodes;
+using Zunda.Platform;
 using Zunda.Collection;
 using Zunda.Desktop.Rendering;
-using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Window;
 
@@ -181,31 +182,36 @@ public class CollectionWindowTests
         AssertDarkBoard(game);
     }
 
-    /// <summary>Canvas positions of the elements the pointer test clicks, read from the same layouts headless.</summary>
+    /// <summary>
+    /// Canvas positions of the elements the pointer test clicks, summed along their paths in the phone layouts
+    /// (a sliding column counts where it comes to rest). Read from the files rather than from a headless run,
+    /// which would share the engine's process-wide state with the headless tests running beside this one.
+    /// </summary>
     private static Dictionary<string, Vector2> CanvasPositions()
     {
+        var layouts = Path.Combine(AssetPaths.Find(), "Layouts");
         var at = new Dictionary<string, Vector2>();
-        using var app = new AppHarness(withServer: true).BootInstalled();
-        void Read(params string[] paths)
+        foreach (var path in new[]
         {
-            foreach (var path in paths)
+            "Menu/Row/Entries/Collections", "Menu/PlayButton", "Play/Solo/Easy",
+            "Vault/ColA/Rows/Row0", "Vault/ColA/Rows/Row2", "Vault/Back",
+            "Vault/ColB/Kinds/Dice", "Vault/ColB/Kinds/Nameplate", "Vault/ColB/Kinds/Pawn", "Vault/ColB/Kinds/Board",
+            "Vault/ColB/Status/Main/Button", "Vault/ColB/PawnUse/PawnA1/Button",
+        })
+        {
+            var names = path.Split('/');
+            var node = JsonNode.Parse(File.ReadAllText(Path.Combine(layouts, names[0] + ".json")))!;
+            var sum = Vector2.Zero;
+            foreach (var name in names.Skip(1))
             {
-                var e = app.Find(path) ?? throw new InvalidOperationException("no element " + path);
-                at[path] = new Vector2(e.Position.X, e.Position.Y);
+                node = (node["children"] as JsonArray)?.FirstOrDefault(c => (string?)c?["name"] == name)
+                    ?? throw new InvalidOperationException("no " + name + " in " + path);
+                var slide = (node["components"] as JsonArray)?.FirstOrDefault(c => (string?)c?["type"] == "SlideTween");
+                var pos = (slide?["to"] ?? node["pos"]) as JsonArray;
+                if (pos != null) sum += new Vector2((float)pos[0]!, (float)pos[1]!);
             }
+            at[path] = sum;
         }
-        Read("Menu/Row/Entries/Collections", "Menu/PlayButton");
-        app.MustTap("Menu/Row/Entries/Collections");
-        Read("Vault/ColA/Rows/Row0", "Vault/ColA/Rows/Row2", "Vault/Back");
-        app.MustTap("Vault/ColA/Rows/Row0");
-        app.RunFor(0.6);
-        Read("Vault/ColB/Kinds/Dice", "Vault/ColB/Kinds/Nameplate", "Vault/ColB/Kinds/Pawn", "Vault/ColB/Kinds/Board",
-            "Vault/ColB/Status/Main/Button", "Vault/ColB/PawnUse/PawnA1/Button");
-        app.MustTap("Vault/Back");
-        Assert.True(app.RunUntil(() => app.IsShown("Menu")));
-        app.MustTap("Menu/PlayButton");
-        Assert.True(app.RunUntil(() => app.IsShown("Play/Solo/Easy")));
-        Read("Play/Solo/Easy");
         return at;
     }
 
