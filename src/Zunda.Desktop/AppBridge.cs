@@ -24,6 +24,9 @@ public interface IDesktopApplication
     /// <summary>Boots the application (its first view and managers) in the engine, with what <see cref="Preload"/> read.</summary>
     bool Boot(Engine engine);
 
+    /// <summary>Locale code of the texts shown now ("en", "ar", "zh-Hant", ...).</summary>
+    string LanguageCode { get; }
+
     /// <summary>Taps the "Back" of the topmost screen, as the Escape key.</summary>
     bool Back(Engine engine);
 
@@ -73,6 +76,8 @@ public static class AppBridge
         public bool Boot(Engine engine) => ZundaApp.Boot(engine, _strings?.GetAwaiter().GetResult());
 
         public bool Back(Engine engine) => ZundaApp.Back(engine);
+
+        public string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
 
         public bool Busy => AM.isMoving;
 

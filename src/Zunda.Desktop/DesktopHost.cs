@@ -147,6 +147,8 @@ public sealed partial class DesktopHost : IDisposable
             Audio = _audio,
             System = new DesktopSystemServices(),
         });
+        // the clipboard is the window's: asked only from clicks, on the frame loop
+        engine.Set<IClipboard>(new RaylibClipboard());
         _bench.Mark("engine");
         preload.GetAwaiter().GetResult();
         warm.GetAwaiter().GetResult();

@@ -25,6 +25,21 @@ public static class Log
     /// <summary>Removes a sink added before.</summary>
     public static void RemoveSink(ILogSink sink) { lock (_gate) _sinks.Remove(sink); }
 
+    /// <summary>
+    /// Empties the log file at <paramref name="path"/> of every sink that writes one there (the sink goes on writing
+    /// into a new, empty file); false when no sink writes that file.
+    /// </summary>
+    public static bool EraseFile(string path)
+    {
+        ILogSink[] sinks;
+        lock (_gate) sinks = _sinks.ToArray();
+        var full = Path.GetFullPath(path);
+        bool any = false;
+        foreach (var s in sinks)
+            if (s is TextLogSink t && t.FilePath is { } p && Path.GetFullPath(p) == full) any |= t.Erase();
+        return any;
+    }
+
     /// <summary>Writes an informational line.</summary>
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -71,21 +86,43 @@ public sealed class MemoryLogSink : ILogSink
 public sealed class TextLogSink : ILogSink, IDisposable
 {
     private readonly TextWriter? _console;
-    private readonly StreamWriter? _file;
+    private StreamWriter? _file;
 
     public TextLogSink(TextWriter? console, string? filePath)
     {
         _console = console;
-        if (filePath != null)
+        FilePath = filePath;
+        if (filePath != null) _file = Open(filePath, FileMode.Append);
+    }
+
+    /// <summary>The log file written, if any.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Deletes the log file and goes on in a new, empty one; false when the old file could not be deleted.</summary>
+    public bool Erase()
+    {
+        if (FilePath == null) return false;
+        lock (this)
         {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-                _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            }
-            catch (IOException) { _file = null; }
-            catch (UnauthorizedAccessException) { _file = null; }
+            _file?.Dispose();
+            _file = null;
+            bool deleted;
+            try { File.Delete(FilePath); deleted = true; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { deleted = false; }
+            _file = Open(FilePath, deleted ? FileMode.Create : FileMode.Append);
+            return deleted;
         }
+    }
+
+    private static StreamWriter? Open(string filePath, FileMode mode)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            return new StreamWriter(new FileStream(filePath, mode, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     public void Write(in LogEntry entry)

@@ -44,9 +44,12 @@ public class DesktopSystemServices : ISystemServices
 
     public string AppVersion { get; init; } = typeof(DesktopSystemServices).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    public string DeviceModel => Environment.MachineName is { Length: > 0 } m ? $"{RuntimeInformation.OSArchitecture} desktop ({m})" : "desktop";
+    // the hardware's model, never the host name (it names the owner's computer, not its kind)
+    public virtual string DeviceModel => _model ??= Platform.DeviceModel.Read();
 
-    public string OperatingSystem => RuntimeInformation.OSDescription;
+    private string? _model;
+
+    public virtual string OperatingSystem => RuntimeInformation.OSDescription;
 
     public string SystemLanguage { get; init; } = LanguageFromEnvironment();
 
@@ -65,18 +68,54 @@ public class DesktopSystemServices : ISystemServices
             Log.Warning("Refused to open an address that is not a web or mail address: " + url);
             return false;
         }
+        if (uri.Scheme == "mailto" && !HasMailHandler())
+        {
+            Log.Warning("No mail program to open " + url);
+            return false;
+        }
         string opener = OperatingSystemIs(OSPlatform.OSX) ? "open" : OperatingSystemIs(OSPlatform.Windows) ? "explorer.exe" : "xdg-open";
+        // the address goes as it was given: re-serialising it through Uri would re-escape its query
+        if (!StartOpener(opener, url)) return false;
+        Log.Info("Opened " + url);
+        return true;
+    }
+
+    /// <summary>Starts <paramref name="opener"/> with the address as its one argument; false when it cannot run.</summary>
+    protected virtual bool StartOpener(string opener, string address)
+    {
         try
         {
             var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
+            psi.ArgumentList.Add(address);
             using var p = Process.Start(psi);
-            Log.Info("Opened " + uri.AbsoluteUri);
             return p != null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"No program to open {uri.AbsoluteUri}: {ex.Message}");
+            Log.Warning($"No program to open {address}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether the desktop names a program for mail addresses. Only asked where the desktop can say
+    /// (xdg-mime on Linux); elsewhere the opener itself is trusted to find one.
+    /// </summary>
+    protected virtual bool HasMailHandler()
+    {
+        if (!OperatingSystemIs(OSPlatform.Linux)) return true;
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-mime") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "query", "default", "x-scheme-handler/mailto" }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            if (p == null) return false;
+            var answer = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(2000)) { try { p.Kill(); } catch (InvalidOperationException) { } return false; }
+            return p.ExitCode == 0 && answer.GetAwaiter().GetResult().Trim().Length > 0;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
             return false;
         }
     }
@@ -111,7 +150,17 @@ public sealed class HeadlessSystemServices : DesktopSystemServices
     public IReadOnlyList<string> Opened => _opened;
 
     /// <summary>False to play a computer with no program for addresses: nothing is recorded and the call fails.</summary>
-    public bool HasOpener { get; init; } = true;
+    public bool HasOpener { get; set; } = true;
+
+    /// <summary>A model to report instead of the machine's own.</summary>
+    public string? Model { get; set; }
+
+    /// <summary>A system description to report instead of the machine's own.</summary>
+    public string? SystemDescription { get; set; }
+
+    public override string DeviceModel => Model ?? base.DeviceModel;
+
+    public override string OperatingSystem => SystemDescription ?? base.OperatingSystem;
 
     public override bool OpenUrl(string url)
     {

@@ -15,6 +15,7 @@ public static class Generator
         Backdrop(o);
         Interface(o);
         Tutorial(o);
+        EffectPainter.Register(o);
     }
 
     private static void Tutorial(Output o)
@@ -48,6 +49,10 @@ public static class Generator
         o.Png($"{ui}/check.png", 96, 96, UiPainter.Check);
         o.Png($"{ui}/offline.png", 96, 96, UiPainter.Offline);
         o.Png($"{ui}/lock.png", 64, 64, UiPainter.Lock);
+        o.Png($"{ui}/mail.png", 96, 96, ReportIconPainter.Mail);
+        o.Png($"{ui}/community.png", 96, 96, ReportIconPainter.Community);
+        o.Png($"{ui}/copy.png", 96, 96, ReportIconPainter.Copy);
+        o.Png($"{ui}/spinner.png", 96, 96, ReportIconPainter.Spinner);
         o.Png($"{ui}/logo.png", LogoPainter.Width, LogoPainter.Height, LogoPainter.Picture);
         o.Png($"{ui}/houseAd.png", PosterPainter.Width, PosterPainter.Height, PosterPainter.HouseAd);
         o.Png($"{ui}/promoScreen.png", PosterPainter.Width, PosterPainter.Height, PosterPainter.PromoScreen);

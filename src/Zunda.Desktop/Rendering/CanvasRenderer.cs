@@ -257,7 +257,8 @@ public sealed class CanvasRenderer : IDisposable
             Align: t.alignment switch { TextAlign.Left => TextAlignH.Left, TextAlign.Right => TextAlignH.Right, _ => TextAlignH.Center },
             VAlign: TextAlignV.Middle,
             Wrap: t.wrap && boxX,
-            ShrinkToFit: t.autoSize && (boxX || boxY));
+            ShrinkToFit: t.autoSize && (boxX || boxY),
+            Language: AppBridge.App.LanguageCode);
         return true;
     }
 

@@ -14,9 +14,11 @@ public sealed class FontSet : IDisposable
     public const string ArabicRegularFile = "NotoSansArabic-Regular.ttf";
     public const string ArabicBoldFile = "NotoSansArabic-Bold.ttf";
     public const string CjkFile = "NotoSansCJKsc-Subset.otf";
+    public const string CjkTraditionalFile = "NotoSansCJKtc-Subset.otf";
 
-    private readonly SKTypeface?[] _regular = new SKTypeface?[3];
-    private readonly SKTypeface?[] _bold = new SKTypeface?[3];
+    private static readonly int SlotCount = Enum.GetValues<FontSlot>().Length;
+    private readonly SKTypeface?[] _regular = new SKTypeface?[SlotCount];
+    private readonly SKTypeface?[] _bold = new SKTypeface?[SlotCount];
     private readonly Dictionary<SKTypeface, SKShaper> _shapers = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _missing = [];
 
@@ -30,6 +32,7 @@ public sealed class FontSet : IDisposable
         _regular[(int)FontSlot.Arabic] = Load(ArabicRegularFile);
         _bold[(int)FontSlot.Arabic] = _regular[(int)FontSlot.Arabic] is null ? null : Load(ArabicBoldFile);
         _regular[(int)FontSlot.Cjk] = Load(CjkFile);
+        _regular[(int)FontSlot.CjkTraditional] = Load(CjkTraditionalFile);
     }
 
     /// <summary>The folder the fonts were loaded from.</summary>
@@ -60,12 +63,13 @@ public sealed class FontSet : IDisposable
 
     /// <summary>
     /// The family for a character by its script: Arabic letters to the Arabic font, Han, kana and Hangul to the CJK
-    /// font, the rest to the Latin font; a character the favoured family lacks goes to the first family that has it.
+    /// font (its traditional forms for a traditional-Chinese text), the rest to the Latin font; a character the
+    /// favoured family lacks goes to the first family that has it.
     /// </summary>
-    public FontSlot SlotFor(int codepoint)
+    public FontSlot SlotFor(int codepoint, bool traditional = false)
     {
         var favoured = CharClass.IsArabicScript(codepoint) ? FontSlot.Arabic
-            : CharClass.IsCjk(codepoint) ? FontSlot.Cjk
+            : CharClass.IsCjk(codepoint) ? traditional ? FontSlot.CjkTraditional : FontSlot.Cjk
             : FontSlot.Latin;
         if (Covers(favoured, codepoint)) return favoured;
         foreach (var slot in Enum.GetValues<FontSlot>())
@@ -74,7 +78,7 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>The face for a character: <see cref="SlotFor"/> in the wanted weight.</summary>
-    public FontFace Pick(int codepoint, bool bold) => Face(SlotFor(codepoint), bold);
+    public FontFace Pick(int codepoint, bool bold, bool traditional = false) => Face(SlotFor(codepoint, traditional), bold);
 
     /// <summary>The HarfBuzz shaper of a typeface, made once and kept.</summary>
     internal SKShaper ShaperFor(SKTypeface typeface)

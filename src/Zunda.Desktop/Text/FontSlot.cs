@@ -9,6 +9,9 @@ public enum FontSlot
     /// <summary>Noto Sans Arabic.</summary>
     Arabic,
 
-    /// <summary>The CJK fallback (a subset of Noto Sans CJK).</summary>
+    /// <summary>Simplified Chinese and the CJK fallback (a subset of Noto Sans CJK SC).</summary>
     Cjk,
+
+    /// <summary>Traditional Chinese glyph forms (a subset of Noto Sans CJK TC), for texts in traditional Chinese.</summary>
+    CjkTraditional,
 }

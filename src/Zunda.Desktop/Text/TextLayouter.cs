@@ -23,7 +23,8 @@ internal sealed class TextLayouter
     }
 
     /// <param name="wrapWidth">Width to wrap into; 0 or less keeps every paragraph on one line.</param>
-    public TextLayout Layout(string text, float size, bool bold, bool smallCaps, float wrapWidth)
+    /// <param name="language">Locale code of the language in use (see <see cref="TextRequest.Language"/>).</param>
+    public TextLayout Layout(string text, float size, bool bold, bool smallCaps, float wrapWidth, string language = "")
     {
         using var metricsFont = new SKFont(_fonts.Face(FontSlot.Latin, bold).Typeface, size);
         var m = metricsFont.Metrics;
@@ -35,7 +36,7 @@ internal sealed class TextLayouter
         {
             bool end = i == text.Length;
             if (!end && text[i] is not ('\n' or '\r')) continue;
-            LayoutParagraph(text, paragraphStart, i, size, bold, smallCaps, wrapWidth, lines);
+            LayoutParagraph(text, paragraphStart, i, size, bold, smallCaps, wrapWidth, language, lines);
             if (!end && text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
             paragraphStart = i + 1;
         }
@@ -43,9 +44,9 @@ internal sealed class TextLayouter
     }
 
     private void LayoutParagraph(string text, int start, int end, float size, bool bold, bool smallCaps,
-        float wrapWidth, List<ShapedLine> lines)
+        float wrapWidth, string language, List<ShapedLine> lines)
     {
-        ShapedLine Shape(int from, int to) => _shaper.Shape(text, from, TrimEnd(text, from, to), size, bold, smallCaps);
+        ShapedLine Shape(int from, int to) => _shaper.Shape(text, from, TrimEnd(text, from, to), size, bold, smallCaps, language);
 
         if (wrapWidth <= 0 || start == end)
         {

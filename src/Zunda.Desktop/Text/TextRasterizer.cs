@@ -98,11 +98,11 @@ public sealed class TextRasterizer
     private TextLayout LayoutFitting(in TextRequest req)
     {
         float wrapWidth = req.Wrap ? req.BoxWidth : 0;
-        var layout = _layouter.Layout(req.Text, req.FontSize, req.Bold, req.SmallCaps, wrapWidth);
+        var layout = _layouter.Layout(req.Text, req.FontSize, req.Bold, req.SmallCaps, wrapWidth, req.Language);
         if (!req.ShrinkToFit || Fits(layout, req)) return layout;
 
         float lo = req.FontSize * MinShrinkFactor, hi = req.FontSize;
-        var smallest = _layouter.Layout(req.Text, lo, req.Bold, req.SmallCaps, wrapWidth);
+        var smallest = _layouter.Layout(req.Text, lo, req.Bold, req.SmallCaps, wrapWidth, req.Language);
         if (!Fits(smallest, req)) return smallest;
 
         // Largest size that fits, to a quarter pixel.
@@ -110,7 +110,7 @@ public sealed class TextRasterizer
         while (hi - lo > 0.25f)
         {
             float mid = (lo + hi) / 2;
-            var candidate = _layouter.Layout(req.Text, mid, req.Bold, req.SmallCaps, wrapWidth);
+            var candidate = _layouter.Layout(req.Text, mid, req.Bold, req.SmallCaps, wrapWidth, req.Language);
             if (Fits(candidate, req)) { lo = mid; best = candidate; }
             else hi = mid;
         }

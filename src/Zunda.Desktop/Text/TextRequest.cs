@@ -15,6 +15,8 @@ namespace Zunda.Desktop.Text;
 /// <param name="VAlign">Vertical alignment of the block inside a bounded height.</param>
 /// <param name="Wrap">Wrap words into <paramref name="BoxWidth"/>.</param>
 /// <param name="ShrinkToFit">Reduce the size (down to <see cref="TextRasterizer.MinShrinkFactor"/> of it) until the text fits the box.</param>
+/// <param name="Language">Locale code of the language in use ("ar", "zh-Hant", ...): sets each line's base direction
+/// and which glyph forms Chinese characters take. Empty: English.</param>
 public readonly record struct TextRequest(
     string Text,
     float FontSize,
@@ -26,4 +28,5 @@ public readonly record struct TextRequest(
     TextAlignH Align = TextAlignH.Left,
     TextAlignV VAlign = TextAlignV.Top,
     bool Wrap = false,
-    bool ShrinkToFit = false);
+    bool ShrinkToFit = false,
+    string Language = "");

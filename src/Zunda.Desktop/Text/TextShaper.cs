@@ -22,14 +22,14 @@ internal sealed class TextShaper
         Hinting = SKFontHinting.Slight,
     };
 
-    /// <summary>Shapes text[start..end) as one line.</summary>
-    public ShapedLine Shape(string text, int start, int end, float size, bool bold, bool smallCaps)
+    /// <summary>Shapes text[start..end) as one line, in the language of locale code <paramref name="language"/>.</summary>
+    public ShapedLine Shape(string text, int start, int end, float size, bool bold, bool smallCaps, string language = "")
     {
         if (end <= start) return ShapedLine.Empty;
 
         var chars = Decode(text, start, end, smallCaps);
         int n = chars.Count;
-        AssignSlots(chars);
+        AssignSlots(chars, TextLanguage.IsTraditionalChinese(language));
 
         int strongRtl = 0, strongLtr = 0;
         var types = new BidiType[n];
@@ -125,13 +125,13 @@ internal sealed class TextShaper
     /// the family before them when it can draw them (so an Arabic phrase stays one run across its spaces), else
     /// the family of the next letter, else whichever family has the glyph.
     /// </summary>
-    private void AssignSlots(List<CharInfo> chars)
+    private void AssignSlots(List<CharInfo> chars, bool traditional)
     {
         int n = chars.Count;
         var own = new FontSlot?[n];
         for (int i = 0; i < n; i++)
             if (!chars[i].Attached && CharClass.HasOwnScript(chars[i].Source))
-                own[i] = _fonts.SlotFor(chars[i].Display.Value);
+                own[i] = _fonts.SlotFor(chars[i].Display.Value, traditional);
 
         for (int i = 0; i < n; i++)
         {
@@ -148,7 +148,7 @@ internal sealed class TextShaper
                 for (int j = i + 1; j < n && next is null; j++) next = own[j];
                 if (i > 0 && _fonts.Covers(chars[i - 1].Slot, cp)) slot = chars[i - 1].Slot;
                 else if (next is { } ns && _fonts.Covers(ns, cp)) slot = ns;
-                else slot = _fonts.SlotFor(cp);
+                else slot = _fonts.SlotFor(cp, traditional);
             }
             chars[i] = c with { Slot = slot };
         }

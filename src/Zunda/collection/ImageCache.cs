@@ -87,39 +87,55 @@ public static class ImageCache
     /// </summary>
     public static IEnumerator Download(Engine engine, string type, string subtype, string item, bool logPath, Action<bool> done)
     {
+        var fetch = Fetch(engine, type, subtype, item, logPath);
+        yield return fetch;
+        if (!fetch.Ok) yield return Yielders.Get(FailureWait);
+        done(fetch.Ok);
+    }
+
+    /// <summary>
+    /// Starts fetching one picture into the cache and gives the fetch to wait on. The picture is checked
+    /// and written when the answer arrives, on the frame loop, even if no task waits for it any more.
+    /// A name that would leave the cache folder, or a cache folder that cannot be made, ends it at once.
+    /// </summary>
+    public static PictureFetch Fetch(Engine engine, string type, string subtype, string item, bool logPath)
+    {
+        var relative = RelativePath(type, subtype, item);
         if (!IsSafeItem(item) || (type != Nameplates && (string.IsNullOrEmpty(subtype) || !IsSafeItem(subtype))))
         {
             Log.Warning(ImageCacheLog.Refused(type, subtype, item));
-            yield return Yielders.Get(FailureWait);
-            done(false);
-            yield break;
+            return Ended(relative);
         }
 
         var data = engine.Data;
         // a file where a cache folder should be: the data folder has logged it once, the fetch just fails
         if (!data.CreateDirectory(type) || (type != Nameplates && !data.CreateDirectory(type + "/" + subtype)))
-        {
-            yield return Yielders.Get(FailureWait);
-            done(false);
-            yield break;
-        }
+            return Ended(relative);
 
-        var relative = RelativePath(type, subtype, item);
         var address = engine.Options.AssetBaseUrl + ServerFolder + relative;
         if (logPath) Log.Info(ImageCacheLog.Path + address);
 
+        var fetch = new PictureFetch(relative, address);
         var request = engine.Http.Get(address, DownloadTimeout);
-        yield return request;
-        var result = request.Result!;
+        request.Completed += result => fetch.Finish(Keep(engine, result, relative, address, item));
+        return fetch;
+    }
 
-        bool ok = false;
+    private static PictureFetch Ended(string relative)
+    {
+        var fetch = new PictureFetch(relative, "");
+        fetch.Finish(false);
+        return fetch;
+    }
+
+    // writes a fetched body to the cache when it is a picture the game can draw
+    private static bool Keep(Engine engine, HttpResult result, string relative, string address, string item)
+    {
         if (!result.Ok) Log.Warning(result.Error);
         else if (ImageCodec.IsTooLarge(result.Body, out var width, out var height)) Log.Warning(ImageCacheLog.TooLarge(address, width, height));
         else if (ImageCodec.DecodePng(result.Body, item) == null) Log.Warning(ImageCacheLog.NotPicture + address);
-        else ok = data.WriteAllBytes(relative, result.Body);
-
-        if (!ok) yield return Yielders.Get(FailureWait);
-        done(ok);
+        else return engine.Data.WriteAllBytes(relative, result.Body);
+        return false;
     }
 
     /// <summary>

@@ -99,10 +99,11 @@ public sealed partial class ZundaGame
         }
         else
         {
+            // three two-sided dice give 1 and 2 three times in eight, 3 and 4 (three blanks) once in eight each
             AddMany(pool, 1, 6);
             AddMany(pool, 2, 6);
-            AddMany(pool, 3, 1);
-            AddMany(pool, 4, 1);
+            AddMany(pool, 3, 2);
+            AddMany(pool, 4, 2);
         }
     }
 
@@ -168,6 +169,7 @@ public sealed partial class ZundaGame
         {
             stopIA = true;
         }
+        throwEndsTurn = entry != null || zero;
         allowedMove = entry == null ? v : 0;
         CountThrow(v);
         return new ThrowResult

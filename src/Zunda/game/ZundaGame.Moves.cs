@@ -4,9 +4,13 @@ public sealed partial class ZundaGame
 {
     /// <summary>
     /// Whether the pawn may move now by the current throw. Sets the pawn's <see cref="ZundaPawn.moveType"/>
-    /// ("" when refused before a type was chosen) and, on success, <see cref="allowedMove"/> to the length that passed.
+    /// ("" when refused before a type was chosen) and nothing else: the test can be asked any number of
+    /// times (skip test, hints) without changing the throw or the pawn.
     /// </summary>
-    public bool MovePossible(ZundaPawn pawn)
+    public bool MovePossible(ZundaPawn pawn) => PassingLength(pawn) > 0;
+
+    /// <summary>The length the pawn may move by now (twice the throw for a doubled pawn that can), or 0.</summary>
+    public int PassingLength(ZundaPawn pawn)
     {
         int a = challenge.MoveLength(this, pawn, allowedMove);
         pawn.moveType = "";
@@ -16,13 +20,7 @@ public sealed partial class ZundaGame
             a = retry;
             ok = TestMove(pawn, a, false);
         }
-        if (!ok)
-        {
-            return false;
-        }
-        allowedMove = a;
-        challenge.OnMoveAccepted(this, pawn);
-        return true;
+        return ok ? a : 0;
     }
 
     private bool TestMove(ZundaPawn pawn, int a, bool challengeRules)
@@ -89,18 +87,23 @@ public sealed partial class ZundaGame
         return true;
     }
 
-    /// <summary>True when no pawn of the side to move can move; logs "&lt;name&gt; can move" for each that can.</summary>
+    /// <summary>
+    /// True when no pawn of the side to move can move; logs "&lt;name&gt; can move" for each that can. Changes
+    /// nothing: a refused skip leaves the throw, the pawns' doubles and their move types as they were.
+    /// </summary>
     public bool CanSkip()
     {
         List<ZundaPawn> list = PawnsOf(turn);
         bool none = true;
         for (int i = 0; i < list.Count; i++)
         {
+            string type = list[i].moveType;
             if (MovePossible(list[i]))
             {
                 Log(list[i].name + ZundaLogLines.CanMoveSuffix);
                 none = false;
             }
+            list[i].moveType = type;
         }
         return none;
     }
@@ -124,11 +127,14 @@ public sealed partial class ZundaGame
     /// </summary>
     public MoveStart? TouchPawn(ZundaPawn pawn)
     {
-        if (gameOver || !MovePossible(pawn))
+        int a = gameOver ? 0 : PassingLength(pawn);
+        if (a == 0)
         {
             Log(ZundaLogLines.CantDoThat);
             return null;
         }
+        allowedMove = a;
+        challenge.OnMoveAccepted(this, pawn);
         challenge.OnMoveStarting(this, pawn, allowedMove, true);
         return Begin(pawn, pawn.current + allowedMove, pawn.moveType, false);
     }
@@ -277,6 +283,11 @@ public sealed partial class ZundaGame
         if (pawn.destination == endCase)
         {
             result.Score = Pout(pawn);
+            if (result.Score == null && pawn.current != endCase)
+            {
+                // a challenge kept the pawn and put it elsewhere (treasure hunt: back to its start)
+                result.MovedTo = pawn.current;
+            }
         }
 
         if (gameOver)

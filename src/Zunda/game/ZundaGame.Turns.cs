@@ -78,6 +78,7 @@ public sealed partial class ZundaGame
 
     private TurnStart Begin(bool newTurn)
     {
+        throwEndsTurn = false;
         ButtonUpdate buttons = ThrowButton();
         if (turn == ZundaNames.Player2 && gameMode == ZundaNames.ModeLocal)
         {
@@ -88,12 +89,24 @@ public sealed partial class ZundaGame
     }
 
     /// <summary>
-    /// The computer-turn task, after its throw and second wait: move now, wait for a hold to clear, or end
-    /// without a move (clearing <see cref="stopIA"/>).
+    /// The computer-turn task, after its throw and second wait: move now, wait for a block to clear, or end
+    /// without a move. A throw that ends the turn by itself (a 0, an entry move) never leaves the computer
+    /// waiting: the pass it started ends the turn. A block by a challenge effect (flood, trap) makes the
+    /// computer wait for the release in every challenge that blocks, so its turn is always played.
     /// </summary>
     public ComputerStep AfterComputerThrow()
     {
-        if (turn == ZundaNames.Player2 && !stopIA)
+        bool ended = throwEndsTurn;
+        throwEndsTurn = false;
+        if (turn != ZundaNames.Player2 || ended)
+        {
+            if (!playBlocked)
+            {
+                stopIA = false;
+            }
+            return ComputerStep.None;
+        }
+        if (!stopIA && !playBlocked)
         {
             return ComputerStep.Move;
         }

@@ -40,7 +40,7 @@ public sealed partial class ZundaGame
         ArgumentNullException.ThrowIfNull(setup);
         this.random = random ?? throw new ArgumentNullException(nameof(random));
         this.log = log;
-        this.challenge = challenge ?? ZundaChallengeRules.None;
+        this.challenge = challenge ?? ZundaChallenges.For(setup.GameMode, setup.ChallengeMode);
 
         ruleset = ZundaRuleset.Normalize(setup.Ruleset);
         diceType = setup.DiceType ?? "";
@@ -92,7 +92,7 @@ public sealed partial class ZundaGame
 
     public readonly string opponentId;
 
-    /// <summary>The challenge hooks; <see cref="ZundaChallengeRules.None"/> in a plain game.</summary>
+    /// <summary>The challenge hooks; <see cref="ZundaChallengeRules.None"/> in a plain game (by default the rules of the set-up's challenge).</summary>
     public readonly ZundaChallengeRules challenge;
 
     // ---- controller state ----
@@ -119,7 +119,8 @@ public sealed partial class ZundaGame
     /// <summary>True when it is player 2's turn and player 2 is the computer (neither a local nor an online game).</summary>
     public bool ComputerToMove => turn == ZundaNames.Player2 && gameMode != ZundaNames.ModeLocal && gameMode != ZundaNames.ModePvp;
 
-    public readonly int amountPawn = 7;
+    /// <summary>Pawns a side plays with: 7, or 5 in the treasure hunt once its set-up has taken two away.</summary>
+    public int amountPawn { get; internal set; } = 7;
     public readonly int amountDice;
     public readonly int endCase;
 
@@ -141,6 +142,12 @@ public sealed partial class ZundaGame
 
     /// <summary>Holds back the computer's move.</summary>
     public bool stopIA;
+
+    /// <summary>A challenge effect blocks play (set and cleared by the screen's block and unblock steps).</summary>
+    public bool playBlocked;
+
+    // the current throw ends the turn by itself (a 0, or an entry move): the computer makes no move for it
+    private bool throwEndsTurn;
 
     /// <summary>Throws counted per value: entry v under ruleset "0", entry v - 1 under ruleset "1".</summary>
     public readonly int[] recapP1 = new int[6];
@@ -234,6 +241,84 @@ public sealed partial class ZundaGame
 
     /// <summary>Whether the challenge with this id is running.</summary>
     public bool ChallengeType(string type) => gameMode == ZundaNames.ModeChallenge && challengeMode == type;
+
+    /// <summary>An integer drawn uniformly from <paramref name="minInclusive"/> to <paramref name="maxInclusive"/> (challenge draws).</summary>
+    public int Draw(int minInclusive, int maxInclusive) => random.Next(minInclusive, maxInclusive + 1);
+
+    /// <summary>Whether the square at <paramref name="destination"/> of the path of the side to play holds a pawn; false for any other turn value.</summary>
+    public bool isObstructed(int destination)
+    {
+        if (turn != ZundaNames.Player1 && turn != ZundaNames.Player2)
+        {
+            return false;
+        }
+        List<CaseZunda> path = CasesOf(turn);
+        return (uint)destination < (uint)path.Count && path[destination].content.Count > 0;
+    }
+
+    /// <summary>
+    /// The squares the special positions stand for: each position's square on player 1's path and on player 2's
+    /// path (the same square on the shared lane), in the order of <see cref="specialSquares"/>, each once.
+    /// </summary>
+    public List<CaseZunda> SpecialSquaresOnBoard()
+    {
+        var list = new List<CaseZunda>();
+        foreach (int p in specialSquares)
+        {
+            foreach (CaseZunda square in new[] { cases1[p], cases2[p] })
+            {
+                if (!list.Contains(square))
+                {
+                    list.Add(square);
+                }
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Whether a square is one of <see cref="SpecialSquaresOnBoard"/>.</summary>
+    public bool IsSpecialSquare(CaseZunda square)
+    {
+        foreach (int p in specialSquares)
+        {
+            if (cases1[p] == square || cases2[p] == square)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Sends a resting pawn straight back to its start square (flood, lightning, trap): no flight, no capture rules.</summary>
+    public void SendToStart(ZundaPawn pawn)
+    {
+        if (!pawn.inPlay)
+        {
+            return;
+        }
+        MoveCase(pawn.current, 0, pawn);
+        pawn.current = pawn.destination = pawn.start = 0;
+        pawn.canMove = false;
+        pawn.canGo = false;
+        if (moving == pawn)
+        {
+            moving = null;
+        }
+    }
+
+    /// <summary>Takes a pawn out of the game without a point (the treasure hunt plays five a side).</summary>
+    public void RemovePawn(ZundaPawn pawn)
+    {
+        foreach (CaseZunda square in Cases(pawn))
+        {
+            if (square.content.Remove(pawn))
+            {
+                break;
+            }
+        }
+        PawnsOf(pawn.owner).Remove(pawn);
+        pawn.inPlay = false;
+    }
 
     /// <summary>Whether the side to move has a pawn on its start square.</summary>
     public bool isRa() => CasesOf(turn)[0].content.Count > 0;

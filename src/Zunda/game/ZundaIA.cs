@@ -307,7 +307,7 @@ public sealed class ZundaIA
             {
                 continue;
             }
-            if (depths && ui.specialSquares.Contains(dest))
+            if (depths && ui.IsSpecialSquare(path[dest]))
             {
                 ui.Log(ZundaLogLines.DepthsOfTheEarth);
                 continue;

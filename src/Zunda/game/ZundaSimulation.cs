@@ -2,11 +2,19 @@ namespace Zunda.Game;
 
 /// <summary>
 /// Plays a whole game through the same calls the screen makes, with no waiting: every timed step
-/// (computer waits, the pass after a 0, the hold after a capture, the animations) happens at once.
-/// Player 2 goes through the computer-turn path whenever the game mode has a computer.
+/// (computer waits, the pass after a 0, the hold after a capture, the animations) happens at once, and a
+/// game clock counts the seconds the screen would have taken, so the timed challenge effects (the flood)
+/// come when they would on screen. Player 2 goes through the computer-turn path whenever the game mode has
+/// a computer. Challenge games play their challenge's rules, effects included.
 /// </summary>
 public static class ZundaSimulation
 {
+    /// <summary>Seconds a person takes to throw or to pick a pawn, for the game clock.</summary>
+    public const double PersonSeconds = 0.5;
+
+    /// <summary>The pawn speed setting the game clock counts moves at (the setting's default).</summary>
+    public const int DefaultPawnSpeed = 2;
+
     public static ZundaSimulationResult Play(
         ZundaGameSetup setup,
         Random random,
@@ -17,137 +25,237 @@ public static class ZundaSimulation
         ZundaSimulationObserver? observer = null)
     {
         var game = new ZundaGame(setup, random, observer?.Log);
-        var ia = new ZundaIA(game, difficulty);
-        var result = new ZundaSimulationResult(game);
-        game.OpenPlay();
+        var run = new Run(game, new ZundaIA(game, difficulty), new ZundaSimulationResult(game), observer);
+        run.Play(player1, player2, maxThrows);
+        return run.Result;
+    }
 
-        int throws = 0;
-        while (!game.gameOver && throws < maxThrows)
+    private sealed class Run
+    {
+        private readonly ZundaGame game;
+        private readonly ZundaIA ia;
+        private readonly ZundaSimulationObserver? observer;
+        private double nextFlood = double.PositiveInfinity;
+
+        public Run(ZundaGame game, ZundaIA ia, ZundaSimulationResult result, ZundaSimulationObserver? observer)
         {
-            string side = game.turn;
-            ZundaPolicy policy = side == ZundaNames.Player1 ? player1 : player2;
-            bool computerTurn = game.ComputerToMove;
+            this.game = game;
+            this.ia = ia;
+            Result = result;
+            this.observer = observer;
+        }
 
-            ThrowResult t = game.Throw();
-            if (!t.Accepted)
-            {
-                throw new InvalidOperationException("throw refused at the start of a turn");
-            }
-            throws++;
-            if (side == ZundaNames.Player1)
-            {
-                result.Throws1++;
-            }
-            else
-            {
-                result.Throws2++;
-            }
-            observer?.AfterThrow?.Invoke(game, t);
+        public ZundaSimulationResult Result { get; }
 
-            if (t.EntryMove != null)
+        private void Pass(double seconds) => Result.GameSeconds += seconds;
+
+        public void Play(ZundaPolicy player1, ZundaPolicy player2, int maxThrows)
+        {
+            Pass(ZundaTiming.TitleScreen);
+            game.OpenPlay();
+            if (game.challenge is EnlilRules)
             {
-                Finish(game, t.EntryMove, result, observer);
-                continue;
+                nextFlood = Result.GameSeconds + EnlilRules.Period;
             }
 
-            if (computerTurn)
+            int throws = 0;
+            while (!game.gameOver && throws < maxThrows)
             {
-                ComputerStep step = game.AfterComputerThrow();
-                if (step == ComputerStep.Move)
+                FloodIfDue();
+                string side = game.turn;
+                ZundaPolicy policy = side == ZundaNames.Player1 ? player1 : player2;
+                bool computerTurn = game.ComputerToMove;
+                Pass(computerTurn ? ZundaTiming.ComputerWait : PersonSeconds);
+
+                ThrowResult t = game.Throw();
+                if (!t.Accepted)
                 {
-                    Choose(game, ia, policy, true, result, observer);
+                    throw new InvalidOperationException("throw refused at the start of a turn");
                 }
-                else if (t.StartZero)
+                throws++;
+                if (side == ZundaNames.Player1)
                 {
-                    Skip(game, result);
+                    Result.Throws1++;
                 }
                 else
                 {
-                    throw new InvalidOperationException("computer held with nothing to end its turn");
+                    Result.Throws2++;
+                }
+                observer?.AfterThrow?.Invoke(game, t);
+
+                if (t.EntryMove != null)
+                {
+                    if (computerTurn)
+                    {
+                        // the computer-turn task still runs its step after the throw; it makes no move
+                        game.AfterComputerThrow();
+                    }
+                    Finish(t.EntryMove);
+                    continue;
+                }
+
+                if (computerTurn)
+                {
+                    Pass(ZundaTiming.ComputerWait);
+                    ComputerStep step = game.AfterComputerThrow();
+                    if (step == ComputerStep.Move)
+                    {
+                        Choose(policy, true);
+                    }
+                    else if (t.StartZero)
+                    {
+                        Pass(ZundaTiming.ZeroPass - ZundaTiming.ComputerWait);
+                        Skip();
+                    }
+                    else
+                    {
+                        throw new InvalidOperationException("computer held with nothing to end its turn: " + step);
+                    }
+                }
+                else if (t.StartZero)
+                {
+                    Pass(ZundaTiming.ZeroPass);
+                    Skip();
+                }
+                else
+                {
+                    Pass(PersonSeconds);
+                    Choose(policy, false);
                 }
             }
-            else if (t.StartZero)
-            {
-                Skip(game, result);
-            }
-            else
-            {
-                Choose(game, ia, policy, false, result, observer);
-            }
-        }
-        return result;
-    }
-
-    private static void Choose(ZundaGame game, ZundaIA ia, ZundaPolicy policy, bool computerTurn, ZundaSimulationResult result, ZundaSimulationObserver? observer)
-    {
-        if (policy == ZundaPolicy.Computer)
-        {
-            observer?.BeforeComputerDecision?.Invoke(game);
-            IaChoice choice = computerTurn ? ia.MoveP2() : ia.Choose();
-            observer?.AfterComputerDecision?.Invoke(game, choice);
-            switch (choice.Kind)
-            {
-                case IaChoiceKind.Move:
-                    MoveStart move = game.MoveDistant(choice.Pawn!, choice.Destination, choice.MoveType)
-                        ?? throw new InvalidOperationException("computer move refused: " + choice);
-                    Finish(game, move, result, observer);
-                    break;
-                case IaChoiceKind.Skip:
-                    Skip(game, result);
-                    break;
-                default:
-                    throw new InvalidOperationException("computer made no decision");
-            }
-            return;
         }
 
-        List<ZundaPawn> pawns = game.PawnsOf(game.turn);
-        for (int i = 0; i < pawns.Count; i++)
+        // The countdown reaches 0 while a turn is under way; the flood waits until nothing moves, which
+        // between two steps of this loop is always the case.
+        private void FloodIfDue()
         {
-            if (game.MovePossible(pawns[i]))
+            if (game.gameOver || Result.GameSeconds < nextFlood || game.challenge is not EnlilRules enlil)
             {
-                MoveStart move = game.TouchPawn(pawns[i]) ?? throw new InvalidOperationException("touch refused after a passed test");
-                Finish(game, move, result, observer);
                 return;
             }
+            nextFlood = Result.GameSeconds + EnlilRules.Period;
+            FloodResult flood = enlil.Flood(game);
+            Result.Effects.Add((ZundaNames.ChallengeEnlil, Result.GameSeconds));
+            observer?.AfterChallengeEffect?.Invoke(game, ZundaNames.ChallengeEnlil, Result.GameSeconds);
+            Pass(0.5 + 0.02 * game.endCase);
+            _ = flood;
         }
-        Skip(game, result);
-    }
 
-    private static void Skip(ZundaGame game, ZundaSimulationResult result)
-    {
-        if (!game.SkipTurn().Accepted)
+        private void Choose(ZundaPolicy policy, bool computerTurn)
         {
-            throw new InvalidOperationException("skip refused with no move left");
-        }
-        result.Skips++;
-    }
+            if (policy == ZundaPolicy.Computer)
+            {
+                observer?.BeforeComputerDecision?.Invoke(game);
+                IaChoice choice = computerTurn ? ia.MoveP2() : ia.Choose();
+                observer?.AfterComputerDecision?.Invoke(game, choice);
+                switch (choice.Kind)
+                {
+                    case IaChoiceKind.Move:
+                        MoveStart move = game.MoveDistant(choice.Pawn!, choice.Destination, choice.MoveType)
+                            ?? throw new InvalidOperationException("computer move refused: " + choice);
+                        Finish(move);
+                        break;
+                    case IaChoiceKind.Skip:
+                        Pass(ZundaTiming.ComputerSkip);
+                        Skip();
+                        break;
+                    default:
+                        throw new InvalidOperationException("computer made no decision");
+                }
+                return;
+            }
 
-    private static void Finish(ZundaGame game, MoveStart move, ZundaSimulationResult result, ZundaSimulationObserver? observer)
-    {
-        result.Moves++;
-        observer?.AfterMoveStart?.Invoke(game, move);
-        if (move.Victim != null)
-        {
-            result.Captures++;
-            game.OnDirectMoveArrived(move.Victim);
+            List<ZundaPawn> pawns = game.PawnsOf(game.turn);
+            for (int i = 0; i < pawns.Count; i++)
+            {
+                if (game.MovePossible(pawns[i]))
+                {
+                    MoveStart move = game.TouchPawn(pawns[i]) ?? throw new InvalidOperationException("touch refused after a passed test");
+                    Finish(move);
+                    return;
+                }
+            }
+            Skip();
         }
-        ArrivalResult arrival = game.Arrive(move.Pawn);
-        switch (arrival.Outcome)
+
+        private void Skip()
         {
-            case ArrivalOutcome.CaptureHold:
-            case ArrivalOutcome.EntryDone:
-                game.TurnIsOver();
-                break;
-            case ArrivalOutcome.Replay:
-                result.Replays++;
-                break;
-            case ArrivalOutcome.TurnPassed:
-            case ArrivalOutcome.GameOver:
-                break;
-            default:
-                throw new InvalidOperationException("arrival the simulation cannot follow: " + arrival.Outcome);
+            SkipResult skip = game.SkipTurn();
+            if (!skip.Accepted)
+            {
+                throw new InvalidOperationException("skip refused with no move left");
+            }
+            Result.Skips++;
+            Turn(skip.Next);
         }
-        observer?.AfterArrival?.Invoke(game, arrival);
+
+        private void Finish(MoveStart move)
+        {
+            Result.Moves++;
+            observer?.AfterMoveStart?.Invoke(game, move);
+            Pass(Math.Abs(move.To - move.From) / ZundaTiming.StepSpeed(DefaultPawnSpeed));
+            if (move.Victim != null)
+            {
+                Result.Captures++;
+                game.OnDirectMoveArrived(move.Victim);
+            }
+            ArrivalResult arrival = game.Arrive(move.Pawn);
+            observer?.AfterArrival?.Invoke(game, arrival);
+            switch (arrival.Outcome)
+            {
+                case ArrivalOutcome.CaptureHold:
+                case ArrivalOutcome.EntryDone:
+                    Pass(ZundaTiming.CaptureHold);
+                    Turn(game.TurnIsOver());
+                    break;
+                case ArrivalOutcome.Replay:
+                    Result.Replays++;
+                    Turn(arrival.Next);
+                    break;
+                case ArrivalOutcome.TurnPassed:
+                    Turn(arrival.Next);
+                    break;
+                case ArrivalOutcome.Trap:
+                    Trap(arrival.TrapPosition);
+                    break;
+                case ArrivalOutcome.GameOver:
+                    break;
+                default:
+                    throw new InvalidOperationException("arrival the simulation cannot follow: " + arrival.Outcome);
+            }
+        }
+
+        private void Trap(int position)
+        {
+            if (game.challenge is not MarsRules mars)
+            {
+                throw new InvalidOperationException("a trap fired outside the trap challenge");
+            }
+            Pass(ZundaTiming.TrapFire);
+            mars.Fire(game, position);
+            Result.Effects.Add((ZundaNames.ChallengeMars, Result.GameSeconds));
+            observer?.AfterChallengeEffect?.Invoke(game, ZundaNames.ChallengeMars, Result.GameSeconds);
+            Turn(game.TurnIsOver());
+            Pass(ZundaTiming.TrapBlock - ZundaTiming.TrapFire);
+        }
+
+        /// <summary>A turn or replay has begun; a turn held by the lightning is struck first, then started.</summary>
+        private void Turn(TurnStart? next)
+        {
+            if (next == null || !next.HeldByChallenge)
+            {
+                return;
+            }
+            if (game.challenge is not ZeusRules zeus)
+            {
+                throw new InvalidOperationException("a turn held outside the lightning challenge");
+            }
+            Pass(ZundaTiming.LightningDelay);
+            zeus.Strike(game);
+            Result.Effects.Add((ZundaNames.ChallengeZeus, Result.GameSeconds));
+            observer?.AfterChallengeEffect?.Invoke(game, ZundaNames.ChallengeZeus, Result.GameSeconds);
+            Pass(ZundaTiming.LightningRelease);
+            game.EndTheTurn();
+        }
     }
 }

@@ -14,7 +14,7 @@ public sealed class ZundaSimulationResult
     /// <summary>The game was decided within the throw limit.</summary>
     public bool Finished => Game.gameOver;
 
-    /// <summary>The side that brought seven pawns home, or null.</summary>
+    /// <summary>The side that brought all its pawns home, or null (and null in a game decided otherwise, as the treasure hunt).</summary>
     public string? Winner =>
         Game.pawns1.Count == 0 ? ZundaNames.Player1 : Game.pawns2.Count == 0 ? ZundaNames.Player2 : null;
 
@@ -26,4 +26,10 @@ public sealed class ZundaSimulationResult
     public int Captures { get; internal set; }
     public int Skips { get; internal set; }
     public int Replays { get; internal set; }
+
+    /// <summary>Seconds of game time the screen would have taken.</summary>
+    public double GameSeconds { get; internal set; }
+
+    /// <summary>Every challenge effect in order: the challenge id and the game clock when it acted.</summary>
+    public List<(string Challenge, double Seconds)> Effects { get; } = new();
 }

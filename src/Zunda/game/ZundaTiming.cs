@@ -34,6 +34,24 @@ public static class ZundaTiming
     /// <summary>The same wait in the treasure challenge after a win or a loss (dragon flight).</summary>
     public const double DragonEndWait = 3;
 
+    /// <summary>Lightning: it strikes this long after the block, and play returns this long after the strike.</summary>
+    public const double LightningDelay = 1;
+    public const double LightningRelease = 1.5;
+
+    /// <summary>Trap: the pawn goes back this long after the trap fires; play returns at <see cref="TrapBlock"/>.</summary>
+    public const double TrapFire = 0.25;
+    public const double TrapBlock = 1.75;
+
+    /// <summary>Flood: each wave step, and the return of play after the waves.</summary>
+    public const double FloodStep = 0.02;
+    public const double FloodRelease = 0.5;
+
+    /// <summary>
+    /// The dragon's flight speed, board units (squares) per second, counted in game time so that the flight
+    /// lasts as long at any frame rate: about two seconds across the board, inside the three-second end wait.
+    /// </summary>
+    public const double DragonSpeed = 6;
+
     /// <summary>The "Game Over" title stays this long before the end screen opens.</summary>
     public const double GameOverHold = 2.5;
 

@@ -119,7 +119,7 @@ public sealed class Play : Component, IChallengesEntry
         marker?.SetActive(true);
     }
 
-    /// <summary>Offline: the online entries and the challenges stop taking presses until the next connectivity check.</summary>
+    /// <summary>Offline: the online entries stop taking presses until the next connectivity check; the challenges are played here and stay open.</summary>
     private void EnterOffline()
     {
         var two = Element.GetChild(4);
@@ -128,8 +128,6 @@ public sealed class Play : Component, IChallengesEntry
             SetInteractable(b, false);
             SetImageColor(b?.GetChild(1), GreyedFaint);
         }
-        SetInteractable(challenges, false);
-        SetImageColor(ImageOf(challenges), GreyedFaint);
     }
 
     private void Click() => AM.s?.ClickSound();

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Zunda.Platform;
 using TextComponent = Zunda.Platform.Text;
 
@@ -14,7 +16,7 @@ public sealed class TextInput : Component, ITapHandler, ITextEntry
     /// <summary>The text element that shows what was typed.</summary>
     public TextComponent? textComponent;
 
-    /// <summary>Most characters kept; 0 for no limit.</summary>
+    /// <summary>Most characters kept, counted as a reader sees them (an emoji, a flag or a letter with its accents is one); 0 for no limit.</summary>
     public int characterLimit;
 
     /// <summary>The entry of the running engine that receives typing, if any (the focus itself is the engine input's).</summary>
@@ -27,7 +29,9 @@ public sealed class TextInput : Component, ITapHandler, ITextEntry
         set
         {
             _text = value ?? "";
-            if (characterLimit > 0 && _text.Length > characterLimit) _text = _text[..characterLimit];
+            // cutting by UTF-16 units would split an emoji and store half of it as a replacement character
+            if (characterLimit > 0 && new StringInfo(_text).LengthInTextElements > characterLimit)
+                _text = new StringInfo(_text).SubstringByTextElements(0, characterLimit);
             Refresh();
         }
     }
@@ -54,20 +58,36 @@ public sealed class TextInput : Component, ITapHandler, ITextEntry
         Refresh();
     }
 
-    /// <summary>Adds typed characters (control characters are dropped).</summary>
+    /// <summary>Adds typed characters (control characters and halves of surrogate pairs are dropped).</summary>
     public void Append(string typed)
     {
-        var clean = new string((typed ?? "").Where(ch => !char.IsControl(ch)).ToArray());
+        var clean = Clean(typed ?? "");
         if (clean.Length > 0) text = _text + clean;
     }
 
-    /// <summary>Removes the last character.</summary>
+    /// <summary>Removes the last character as a reader sees it (a whole emoji, flag or accented letter).</summary>
     public void Backspace()
     {
         if (_text.Length == 0) return;
-        int cut = _text.Length - 1;
-        if (cut > 0 && char.IsLowSurrogate(_text[cut]) && char.IsHighSurrogate(_text[cut - 1])) cut--;
-        text = _text[..cut];
+        var starts = StringInfo.ParseCombiningCharacters(_text);
+        text = _text[..starts[^1]];
+    }
+
+    private static string Clean(string typed)
+    {
+        var sb = new StringBuilder(typed.Length);
+        for (int i = 0; i < typed.Length; i++)
+        {
+            char ch = typed[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+            {
+                sb.Append(ch).Append(typed[++i]);
+                continue;
+            }
+            if (char.IsControl(ch) || char.IsSurrogate(ch)) continue;
+            sb.Append(ch);
+        }
+        return sb.ToString();
     }
 
     public override void OnDisable() => Blur();

@@ -75,15 +75,15 @@ public class ImageCacheFaultTests
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Fact]
-    public void A_FIFO_in_the_cache_reads_as_unreadable_at_once_and_a_fetch_replaces_it()
+    public async Task A_FIFO_in_the_cache_reads_as_unreadable_at_once_and_a_fetch_replaces_it()
     {
         using var r = new Rig();
         Directory.CreateDirectory(r.Cached("NP"));
         Assert.Equal(0, mkfifo(r.Cached("NP/light.png"), Convert.ToUInt32("600", 8)));
 
         var load = Task.Run(() => ImageCache.Load(r.Engine, "NP/light.png", "light"));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "reading the FIFO blocked");
-        Assert.Null(load.Result);
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) == load, "reading the FIFO blocked");
+        Assert.Null(await load);
         Assert.True(r.Logs.Contains(ImageCacheLog.Unreadable + "NP/light.png"));
 
         var png = ImageCacheTests.Png(7, 3);

@@ -17,7 +17,7 @@ public class DiceTests
     {
         // ruleset, mode, count of each value 0..4 in one refill
         { "0", ZundaNames.DiceNormalized, new[] { 2, 8, 12, 8, 2 } },
-        { "1", ZundaNames.DiceNormalized, new[] { 0, 6, 6, 1, 1 } },
+        { "1", ZundaNames.DiceNormalized, new[] { 0, 6, 6, 2, 2 } },
         { "0", ZundaNames.DiceModern, new[] { 10, 10, 10, 10, 10 } },
         { "1", ZundaNames.DiceModern, new[] { 0, 10, 10, 10, 10 } },
     };
@@ -50,6 +50,25 @@ public class DiceTests
                 }
             }
         }
+    }
+
+    [Theory]
+    [InlineData("0", 4)]
+    [InlineData("1", 3)]
+    public void TheNormalizedPoolHoldsEachValueAsOftenAsTheRealDiceGiveIt(string ruleset, int dice)
+    {
+        // every way the dice can fall, each as likely as the others; three blank dice count 4 under ruleset "1"
+        var real = new double[5];
+        for (int faces = 0; faces < 1 << dice; faces++)
+        {
+            int value = System.Numerics.BitOperations.PopCount((uint)faces);
+            if (ruleset == "1" && value == 0) value = 4;
+            real[value] += 1.0 / (1 << dice);
+        }
+        ZundaGame game = GameTestKit.NewGame(ruleset, ZundaNames.DiceNormalized);
+        game.GeneratePool(1);
+        for (int v = 0; v <= 4; v++)
+            Assert.Equal(real[v], game.pool1.Count(x => x == v) / (double)game.pool1.Count, 10);
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public class DressingTests
     private static Picture? PictureOf(Element? e) => e?.GetComponent<Image>()?.picture;
 
     [Fact]
-    public void A_first_game_fetches_the_board_shows_the_built_in_nameplate_and_fetches_both_dice_faces()
+    public void A_first_game_fetches_the_board_and_both_dice_faces_side_by_side_and_shows_the_built_in_nameplate()
     {
         using var server = new LoopbackServer();
         using var h = Online(server);
@@ -39,8 +39,10 @@ public class DressingTests
             server.Serve("/GameData/" + rel, Shipped(h, rel));
         var ui = h.Enter();
 
-        Assert.Equal(new[] { "/GameData/Boards/zunda/light.png", "/GameData/Dice/Tetra/dw1.png", "/GameData/Dice/Tetra/db1.png" },
-            server.Requests.Where(r => r.StartsWith("/GameData/")));
+        // started together, they reach the server in any order
+        Assert.Equal(new[] { "/GameData/Boards/zunda/light.png", "/GameData/Dice/Tetra/db1.png", "/GameData/Dice/Tetra/dw1.png" },
+            server.Requests.Where(r => r.StartsWith("/GameData/")).Order(StringComparer.Ordinal));
+        Assert.True(Cached(h, "Dice/Tetra/dw1.png") && Cached(h, "Dice/Tetra/db1.png"));
         Assert.True(Cached(h, "Boards/zunda/light.png"));
         Assert.False(Cached(h, "NP/light.png"));
         Assert.Equal("light", PictureOf(ui.Element)!.Name);
@@ -51,7 +53,7 @@ public class DressingTests
     }
 
     [Fact]
-    public void Cached_pictures_cost_no_request_and_a_missing_black_face_is_fetched_twice_before_the_dice_appear()
+    public void Cached_pictures_cost_no_request_and_a_missing_black_face_is_fetched_once_before_the_dice_appear()
     {
         using var server = new LoopbackServer();
         using var h = Online(server);
@@ -59,7 +61,7 @@ public class DressingTests
         Cache(h, "Dice/Tetra/dw1.png");
         server.Serve("/GameData/Dice/Tetra/db1.png", Shipped(h, "Dice/Tetra/db1.png"));
         var ui = h.Enter();
-        Assert.Equal(new[] { "/GameData/Dice/Tetra/db1.png", "/GameData/Dice/Tetra/db1.png" }, server.Requests.Where(r => r.StartsWith("/GameData/")));
+        Assert.Equal(new[] { "/GameData/Dice/Tetra/db1.png" }, server.Requests.Where(r => r.StartsWith("/GameData/")));
         Assert.Equal("db1", ui.dicemodel0!.Name);
     }
 
@@ -77,6 +79,43 @@ public class DressingTests
         Assert.Equal("db2", ui.dicemodel0!.Name);
         Assert.True(h.Logs.Contains(GameScreenLog.BuiltInCopy("Dice/Tetra/dw2.png")));
         Assert.True(h.App.IsShown(GameScreenHarness.ThrowPath));
+    }
+
+    [Fact]
+    public void A_stalled_server_costs_one_budget_the_game_is_dressed_from_the_built_in_copy_and_the_late_pictures_serve_the_next_game()
+    {
+        using var server = new LoopbackServer();
+        using var h = Online(server);
+        var rels = new[] { "Boards/zunda/light.png", "Dice/Tetra/dw1.png", "Dice/Tetra/db1.png" };
+        var release = rels.Select(rel => server.Hold("/GameData/" + rel, Shipped(h, rel))).ToList();
+        var budget = DressingFetch.Budget;
+        DressingFetch.Budget = TimeSpan.FromSeconds(0.3);
+        try
+        {
+            var ui = h.Enter();
+
+            Assert.Equal(3, server.Requests.Count(r => r.StartsWith("/GameData/")));
+            Assert.True(h.Logs.Contains(GameScreenLog.StillDownloading(0.3, rels)), h.LastLines());
+            foreach (var rel in rels) Assert.True(h.Logs.Contains(GameScreenLog.BuiltInCopy(rel)), rel);
+            Assert.Equal("light", PictureOf(ui.Element)!.Name);
+            Assert.Equal(("dw1", "db1"), (ui.dicemodel1!.Name, ui.dicemodel0!.Name));
+            Assert.DoesNotContain(rels, rel => Cached(h, rel));
+
+            // the server wakes up during the game: the pictures land in the cache all the same
+            release.ForEach(go => go());
+            Assert.True(h.RunUntil(() => rels.All(rel => Cached(h, rel)), 30), h.LastLines());
+            foreach (var rel in rels) Assert.Equal(Shipped(h, rel), File.ReadAllBytes(Path.Combine(h.App.DataPath, rel)));
+
+            h.Logs.Clear();
+            ui = h.Enter();
+            Assert.Equal(3, server.Requests.Count(r => r.StartsWith("/GameData/")));
+            Assert.False(h.Logs.ContainsPart("built-in copy"), h.LastLines());
+            Assert.Equal("light", PictureOf(ui.Element)!.Name);
+        }
+        finally
+        {
+            DressingFetch.Budget = budget;
+        }
     }
 
     [Fact]

@@ -36,10 +36,10 @@ public sealed class GameScreenHarness : IDisposable
     public ZundaGame Game => UI?.game ?? throw new InvalidOperationException("no game");
 
     /// <summary>Enters a game as the play screen does and runs until the title screen has lifted.</summary>
-    public ZundaUI Enter(string mode = ZundaNames.ModeSolo, string difficulty = ZundaNames.Normal, bool fixedDifficulty = false)
+    public ZundaUI Enter(string mode = ZundaNames.ModeSolo, string difficulty = ZundaNames.Normal, bool fixedDifficulty = false, string challenge = "")
     {
         AM.gameMode = mode;
-        AM.challengeMode = "";
+        AM.challengeMode = challenge;
         AM.difficulty = difficulty;
         if (fixedDifficulty) AM.LoadGameUI();
         else AM.OpenGameArea(mode == ZundaNames.ModeLocal ? "Local" : "Easy");

@@ -147,10 +147,10 @@ public class HttpServiceTests
     }
 
     [Fact]
-    public void A_first_address_that_breaks_the_policy_is_never_asked()
+    public async Task A_first_address_that_breaks_the_policy_is_never_asked()
     {
         using var r = new Rig(everyHostIsLoopback: true);
-        var result = r.Http.FetchAsync($"http://pictures.elsewhere.example:{r.Server.Port}/x", TimeSpan.FromSeconds(5)).GetAwaiter().GetResult();
+        var result = await r.Http.FetchAsync($"http://pictures.elsewhere.example:{r.Server.Port}/x", TimeSpan.FromSeconds(5));
         Assert.False(result.Ok);
         Assert.StartsWith("refused address", result.Error);
         Assert.Empty(r.Server.Requests);

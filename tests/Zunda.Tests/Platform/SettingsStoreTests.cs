@@ -87,7 +87,7 @@ public class SettingsStoreTests
     [Theory]
     [InlineData("fifo", "a FIFO")]
     [InlineData("device", "a character device")]
-    public void A_settings_file_that_is_not_a_regular_file_is_refused_at_once_and_set_aside(string kind, string reason)
+    public async Task A_settings_file_that_is_not_a_regular_file_is_refused_at_once_and_set_aside(string kind, string reason)
     {
         using var dir = new TempDir();
         using var log = new LogCapture();
@@ -97,12 +97,13 @@ public class SettingsStoreTests
 
         // reading a FIFO with no writer would wait for ever: the load must not
         var load = Task.Run(() => new SettingsStore(dir.Path));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "loading blocked on " + kind);
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) == load, "loading blocked on " + kind);
+        var store = await load;
 
-        Assert.Empty(load.Result.Keys);
+        Assert.Empty(store.Keys);
         Assert.True(log.Sink.ContainsPart(reason), log.Sink.Entries.LastOrDefault().Text);
         Assert.Single(Directory.GetFileSystemEntries(dir.Path, "settings.json.unreadable-*"));
-        load.Result.SetString("a", "1");
+        store.SetString("a", "1");
         Assert.Equal("1", (string)JsonNode.Parse(File.ReadAllText(path))!["a"]!);
     }
 

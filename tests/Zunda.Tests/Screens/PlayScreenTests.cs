@@ -150,15 +150,17 @@ public class PlayScreenTests
     [Theory]
     [InlineData("phone")]
     [InlineData("tablet")]
-    public void Offline_the_online_entries_and_the_challenges_are_greyed_until_the_next_check_gives_them_back(string device)
+    public void Offline_the_online_entries_are_greyed_until_the_next_check_gives_them_back(string device)
     {
         using var app = OpenPlay(online: false, device: device);
-        foreach (var (entry, picture) in new[] { ("PvP/Random", "PvP/Random/Image"), ("PvP/Tavern", "PvP/Tavern/Image"), ("Solo/Challenges", "Solo/Challenges/Image") })
+        foreach (var (entry, picture) in new[] { ("PvP/Random", "PvP/Random/Image"), ("PvP/Tavern", "PvP/Tavern/Image") })
         {
             Assert.False(ButtonAt(app, entry).interactable, entry);
             Assert.Equal(GreyFaint, ImageColor(app, picture));
         }
-        Assert.All(new[] { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Heroic", "PvP/Local", "PvP/Tutorial" },
+        // the challenges are played on this computer: their list stays open offline
+        Assert.Equal(Color.White, ImageColor(app, "Solo/Challenges/Image"));
+        Assert.All(new[] { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Heroic", "Solo/Challenges", "PvP/Local", "PvP/Tutorial" },
             b => Assert.True(ButtonAt(app, b).interactable, b));
         Assert.False(app.Host!.Tap("Play/PvP/Tavern"));
         Assert.True(app.IsShown("Play/Login/Internet"));

@@ -35,7 +35,7 @@ public sealed class AutoPlayer
         if (ui?.game == null) return;
         seen = ui;
         var game = ui.game;
-        if (game.gameOver || !ui.PlayOpen || ui.AnyPawnMoving || ui.ZeroPending) return;
+        if (game.gameOver || !ui.PlayOpen || ui.AnyPawnMoving || ui.ZeroPending || game.playBlocked) return;
         bool ours = game.gameMode == ZundaNames.ModeLocal || game.turn == AM.playerId;
         if (!ours) return;
 

@@ -13,10 +13,15 @@ public static class GameScreenLog
     public const string DiceName = "b = ";
     public const string IsThere = "isThere";
 
+    public static string NoEffect(int i) => "Challenge effect " + i + " is not available; the rule applies without it";
+
     public static string MissingElement(string path) => "Game screen element missing: " + path;
 
     public static string BuiltInCopy(string relativePath) =>
         "Picture " + relativePath + " could be neither read from the cache nor downloaded; dressing it from the built-in copy";
+
+    public static string StillDownloading(double seconds, IEnumerable<string> relativePaths) =>
+        $"Pictures not here after {seconds:0.#} s, dressed from the built-in copy while they download: " + string.Join(", ", relativePaths);
 
     public static string NoPicture(string relativePath) => "No picture at all for " + relativePath + "; the item stays undressed";
 

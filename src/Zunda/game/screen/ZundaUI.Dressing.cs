@@ -10,19 +10,17 @@ namespace Zunda.Game.Screen;
 
 /// <summary>
 /// Dressing the game: board, pawns, nameplates, dice, then the areas and the title screen, each step
-/// starting the next. A picture missing from the cache is downloaded and the step runs again; a picture
-/// that can be neither read nor fetched comes from the built-in copy of the basic set, so a game without
-/// a connection is still fully dressed and playable.
+/// starting the next. Before the first step every picture the cache lacks is fetched side by side within
+/// one budget (<see cref="DressingFetch"/>); a picture that can be neither read nor fetched in time comes
+/// from the built-in copy of the basic set, so a game without a connection or with a stalled server is
+/// still fully dressed and playable at once.
 /// </summary>
 public sealed partial class ZundaUI
 {
-    /// <summary>Downloads one step may start before it falls back to the built-in copy (a server that keeps answering with pictures the cache cannot keep would loop otherwise).</summary>
-    private const int MaxDownloadsPerStep = 2;
-
     /// <summary>Spacing of the dice in their area, canvas units.</summary>
     private const float DieSpacing = 140f;
 
-    private int boardDownloads, nameplateDownloads, diceDownloads;
+    private DressingFetch? dressingFetch;
 
     private bool IsChallenge => AM.gameMode == ZundaNames.ModeChallenge;
 
@@ -30,43 +28,59 @@ public sealed partial class ZundaUI
 
     // ---- board ----
 
-    /// <summary>Builds the paths, then dresses the board and goes on with the pawns.</summary>
+    /// <summary>Builds the paths, fetches what the cache lacks (once, within the budget), then dresses the board and goes on with the pawns.</summary>
     public void LoadBoard()
     {
         game?.SetCaseOrder();
-        var name = IsChallenge ? "" : Styles.BoardPicture(Stored(GameSettings.BoardStyle));
-        var picture = LoadBoard(name);
-        if (picture != null)
+        if (dressingFetch == null)
         {
-            ShowBoard(picture);
-            LoadPawns();
-            return;
+            dressingFetch = DressingFetch.Start(Engine, MissingPictures());
+            if (!dressingFetch.Settled)
+            {
+                StartCoroutine(DressWhenFetched());
+                return;
+            }
         }
-        if (boardDownloads++ < MaxDownloadsPerStep && ImageCache.IsSafeItem(name))
-        {
-            StartCoroutine(DownloadBoard(ImageCache.Boards, name, gameName));
-            return;
-        }
-        ShowBoard(BuiltIn(ImageCache.Boards, gameName, name, Styles.Light));
+        var name = BoardName;
+        ShowBoard(LoadBoard(name) ?? BuiltIn(ImageCache.Boards, gameName, name, Styles.Light));
         LoadPawns();
     }
 
     /// <summary>The cached board picture named <paramref name="b"/>, or null (logged "NotExist").</summary>
     public Picture? LoadBoard(string b) => FromCache(ImageCache.Boards, gameName, b);
 
-    /// <summary>Fetches a board picture; on success the board step runs again, otherwise the built-in copy is used.</summary>
-    public IEnumerator DownloadBoard(string type, string item, string subtype)
+    private IEnumerator DressWhenFetched()
     {
-        bool ok = false;
-        yield return ImageCache.Download(Engine, type, subtype, item, true, r => ok = r);
-        if (ok)
+        var fetch = dressingFetch!;
+        yield return new WaitUntil(() => fetch.Settled);
+        fetch.ReportLate();
+        LoadBoard();
+    }
+
+    private string BoardName => IsChallenge ? "" : Styles.BoardPicture(Stored(GameSettings.BoardStyle));
+
+    private string NameplateStyle => IsChallenge ? "" : Styles.NameplatePicture(Stored(GameSettings.NameplateStyle));
+
+    private string DiceStyle => ImageCache.NormaliseDiceName(IsChallenge ? "" : Styles.DiceName(Stored(GameSettings.DiceStyle)));
+
+    /// <summary>
+    /// The pictures of this game's dressing the cache lacks, in the order the dressing uses them: the board,
+    /// the nameplate (only when the built-in stand-in is missing too), the white and the black die face.
+    /// </summary>
+    private List<(string Type, string Subtype, string Item)> MissingPictures()
+    {
+        var missing = new List<(string, string, string)>();
+        void Need(string type, string subtype, string item)
         {
-            yield return Yielders.Get(0.1f);
-            LoadBoard();
-            yield break;
+            if (ImageCache.IsSafeItem(item) && !Engine.Data.FileExists(ImageCache.RelativePath(type, subtype, item)))
+                missing.Add((type, subtype, item));
         }
-        ShowBoard(BuiltIn(type, subtype, item, Styles.Light));
-        LoadPawns();
+        Need(ImageCache.Boards, gameName, BoardName);
+        if (Engine.Assets.LoadPicture(NameplateStandIn) == null) Need(ImageCache.Nameplates, "", NameplateName(NameplateStyle));
+        var dice = DiceStyle;
+        Need(ImageCache.Dice, AM.DiceType(), Styles.WhiteFace(dice));
+        Need(ImageCache.Dice, AM.DiceType(), Styles.BlackFace(dice));
+        return missing;
     }
 
     private void ShowBoard(Picture? picture)
@@ -117,42 +131,20 @@ public sealed partial class ZundaUI
 
     // ---- nameplates ----
 
+    /// <summary>The built-in picture a nameplate shows when its own is not cached.</summary>
+    private const string NameplateStandIn = "Boards/light";
+
     /// <summary>The nameplate picture for <paramref name="b"/>: the cached one, else the built-in "Boards/light".</summary>
     public Picture? LoadNameplate(string b) =>
-        FromCache(ImageCache.Nameplates, "", NameplateName(b)) ?? Engine.Assets.LoadPicture("Boards/light");
+        FromCache(ImageCache.Nameplates, "", NameplateName(b)) ?? Engine.Assets.LoadPicture(NameplateStandIn);
 
     /// <summary>Dresses both nameplates (picture, side number, emphasis, pawn, name), then goes on with the dice.</summary>
     public void LoadNameplate()
     {
-        var name = IsChallenge ? "" : Styles.NameplatePicture(Stored(GameSettings.NameplateStyle));
+        var name = NameplateStyle;
         // both sides show the same picture
-        var picture = LoadNameplate(name);
-        if (picture == null)
-        {
-            var item = NameplateName(name);
-            if (nameplateDownloads++ < MaxDownloadsPerStep && ImageCache.IsSafeItem(item))
-            {
-                StartCoroutine(DownloadNameplate(ImageCache.Nameplates, item));
-                return;
-            }
-            picture = BuiltIn(ImageCache.Nameplates, "", item, Styles.Light);
-        }
+        var picture = LoadNameplate(name) ?? BuiltIn(ImageCache.Nameplates, "", NameplateName(name), Styles.Light);
         DressNameplates(picture);
-        SetDice();
-    }
-
-    /// <summary>Fetches a nameplate picture; on success the nameplate step runs again, otherwise the built-in copy is used.</summary>
-    public IEnumerator DownloadNameplate(string type, string item)
-    {
-        bool ok = false;
-        yield return ImageCache.Download(Engine, type, "", item, true, r => ok = r);
-        if (ok)
-        {
-            yield return Yielders.Get(0.1f);
-            LoadNameplate();
-            yield break;
-        }
-        DressNameplates(BuiltIn(type, "", item, Styles.Light));
         SetDice();
     }
 
@@ -194,24 +186,13 @@ public sealed partial class ZundaUI
 
     // ---- dice ----
 
-    /// <summary>Loads both faces of the chosen dice, downloading what the cache lacks, then shows the dice.</summary>
+    /// <summary>Loads both faces of the chosen dice from the cache, else from the built-in copy, then shows the dice.</summary>
     public void SetDice()
     {
         Log.Info(GameScreenLog.SetDice);
-        var name = ImageCache.NormaliseDiceName(IsChallenge ? "" : Styles.DiceName(Stored(GameSettings.DiceStyle)));
+        var name = DiceStyle;
         dicemodel1 = LoadDice(Styles.WhiteFace(name));
-        dicemodel0 = dicemodel1 != null ? LoadDice(Styles.BlackFace(name)) : null;
-        if (dicemodel1 != null && dicemodel0 != null)
-        {
-            SpawnDice();
-            return;
-        }
-        var prefix = dicemodel1 == null ? "dw" : "db";
-        if (diceDownloads++ < MaxDownloadsPerStep && ImageCache.IsSafeItem(prefix + name))
-        {
-            StartCoroutine(DownloadDice(ImageCache.Dice, prefix + name, AM.DiceType()));
-            return;
-        }
+        dicemodel0 = LoadDice(Styles.BlackFace(name));
         DiceFromBuiltIn(name);
         SpawnDice();
     }
@@ -221,28 +202,6 @@ public sealed partial class ZundaUI
     {
         Log.Info(GameScreenLog.DiceName + b);
         return FromCache(ImageCache.Dice, AM.DiceType(), b);
-    }
-
-    /// <summary>
-    /// Fetches both faces of a dice style. The dice are set up again only when both arrived: a white face the
-    /// server lacks would otherwise send the game round the same downloads for ever. Whatever is still
-    /// missing then comes from the built-in copy.
-    /// </summary>
-    public IEnumerator DownloadDice(string type, string item, string subtype)
-    {
-        bool first = false, second = false;
-        yield return ImageCache.DownloadDicePair(Engine, item, true, (a, b) => { first = a; second = b; }, subtype);
-        if (first && second)
-        {
-            SetDice();
-            yield break;
-        }
-        yield return Yielders.Get(ImageCache.FailureWait);
-        var name = item.Length >= 2 ? item[2..] : "";
-        dicemodel1 = LoadDice(Styles.WhiteFace(name));
-        dicemodel0 = LoadDice(Styles.BlackFace(name));
-        DiceFromBuiltIn(name);
-        SpawnDice();
     }
 
     private void DiceFromBuiltIn(string name)

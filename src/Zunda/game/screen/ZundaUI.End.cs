@@ -50,6 +50,7 @@ public sealed partial class ZundaUI
         yield return Yielders.Get((float)end.WaitSeconds);
         if (!end.LevelChangesBeforeWait) ChangeLevel(end);
         AM.gameresult = end.Result;
+        ChallengeProgress.Record(Engine.Settings, AM.gameMode, AM.challengeMode, end.Result);
         AM.playerPoints = end.PlayerPoints;
         AM.advPoints = end.AdvPoints;
         yield return GameOver();

@@ -34,6 +34,7 @@ public sealed partial class ZundaUI
             if (move.VictimHome.First is { } firstAtHome) ViewOf(firstAtHome)?.Element.SetAsLastSibling();
         }
 
+        if (view != null && move.IsEntry) ChallengeMarks.Show(view);
         if (view != null)
         {
             var squares = move.StepSquares.Select(SquareElement).Where(e => e != null).Cast<Element>().ToList();
@@ -49,6 +50,7 @@ public sealed partial class ZundaUI
         }
 
         if (move.End != null) StartEnd(move.End);
+        marks?.Sync();
     }
 
     /// <summary>A pawn flying home has landed.</summary>
@@ -93,6 +95,7 @@ public sealed partial class ZundaUI
                 break;
         }
         if (r.End != null) StartEnd(r.End);
+        marks?.Sync();
     }
 
     /// <summary>The pause after a touched capture (or an entry move): the turn passes half a second later.</summary>

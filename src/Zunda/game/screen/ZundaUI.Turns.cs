@@ -91,7 +91,11 @@ public sealed partial class ZundaUI
     {
         if (t == null) return;
         ThrowPhase++;
-        if (t.HeldByChallenge) return;
+        if (t.HeldByChallenge)
+        {
+            StartZeus();
+            return;
+        }
         if (t.NewTurn)
         {
             SwitchNameplate();
@@ -121,13 +125,17 @@ public sealed partial class ZundaUI
         yield return Yielders.Get((float)game.ComputerWaitSeconds(AM.isBot));
         Throw();
         yield return Yielders.Get((float)game.ComputerWaitSeconds(AM.isBot));
+        int phase = ThrowPhase;
         switch (game.AfterComputerThrow())
         {
             case ComputerStep.Move:
                 MoveP2();
                 break;
             case ComputerStep.WaitForRelease:
-                while (stopIA) yield return Yielders.Get((float)ZundaTiming.ComputerRecheck);
+                // the wait belongs to this throw: once the turn has moved on, it ends without a move
+                while ((stopIA || game.playBlocked) && phase == ThrowPhase && !game.gameOver)
+                    yield return Yielders.Get((float)ZundaTiming.ComputerRecheck);
+                if (phase != ThrowPhase || game.gameOver) yield break;
                 Log.Info(ZundaLogLines.RestartIA);
                 MoveP2();
                 break;
@@ -169,15 +177,17 @@ public sealed partial class ZundaUI
     {
         AM.SwitchInput(false);
         stopIA = true;
-        yield return Yielders.Get(t);
+        if (game != null) game.playBlocked = true;
+        if (t > 0) yield return Yielders.Get(t);
     }
 
     /// <summary>Unblocks play after <paramref name="t"/> seconds.</summary>
     public IEnumerator EnablePlay(float t)
     {
-        yield return Yielders.Get(t);
+        if (t > 0) yield return Yielders.Get(t);
         AM.SwitchInput(true);
         stopIA = false;
+        if (game != null) game.playBlocked = false;
         if (game != null && game.ChallengeType(ZundaNames.ChallengeZeus)) EndTheTurn();
     }
 

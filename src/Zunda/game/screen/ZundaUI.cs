@@ -236,7 +236,7 @@ public sealed partial class ZundaUI : Component
             ChallengeMode = AM.challengeMode ?? "",
             PlayerId = AM.playerId ?? "",
         };
-        game = new ZundaGame(setup, Engine.Random, WriteLog);
+        game = new ZundaGame(setup, Engine.Random, WriteLog, ZundaChallenges.For(setup.GameMode, setup.ChallengeMode));
         ia = new ZundaIA(game, AM.difficulty);
         AM.difficulty = ia.difficulty;
         amountPawn = game.amountPawn;
@@ -317,6 +317,15 @@ public sealed partial class ZundaUI : Component
             v.Destroy();
             yield return Yielders.Get((float)ZundaTiming.PlacementInterval);
         }
+    }
+
+    /// <summary>Takes a pawn element off the screen for good (a pawn the game does not play).</summary>
+    public void ForgetPawn(Element e)
+    {
+        pawns1.Remove(e);
+        pawns2.Remove(e);
+        views.Remove(e.Name);
+        if (!e.IsDestroyed) Engine.World.Destroy(e);
     }
 
     // ---- helpers ----
