@@ -8,6 +8,11 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--expert-timing")
+        {
+            ExpertDecisionTiming.Run(args.Length > 1 && int.TryParse(args[1], out int games) ? games : 200, Console.Out);
+            return;
+        }
         // Reports go beside this project, not into whatever folder the run was started from.
         var config = DefaultConfig.Instance.WithArtifactsPath(Path.Combine(ProjectFolder(), "BenchmarkDotNet.Artifacts"));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);

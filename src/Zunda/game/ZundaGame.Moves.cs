@@ -23,6 +23,20 @@ public sealed partial class ZundaGame
         return ok ? a : 0;
     }
 
+    /// <summary>
+    /// Whether <paramref name="pawn"/> could move <paramref name="length"/> squares now, with the challenge's
+    /// refusals, and the move type it would carry. Changes nothing: no pending move, no spent double.
+    /// </summary>
+    public bool CanMoveBy(ZundaPawn pawn, int length, out string moveType)
+    {
+        string kept = pawn.moveType;
+        pawn.moveType = "";
+        bool ok = TestMove(pawn, length, true);
+        moveType = pawn.moveType;
+        pawn.moveType = kept;
+        return ok;
+    }
+
     private bool TestMove(ZundaPawn pawn, int a, bool challengeRules)
     {
         int from = pawn.current;

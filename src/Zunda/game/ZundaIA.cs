@@ -35,16 +35,18 @@ public sealed class ZundaIA
     public readonly string ruleset;
 
     /// <summary>
-    /// "easy", "normal" or "hard". Anything else (among them "heroic" and "") plays "normal"; the screen
-    /// writes this back into the application state.
+    /// "easy", "normal", "hard" or "expert". Anything else (among them "heroic" and "") plays "normal"; the
+    /// screen writes this back into the application state.
     /// </summary>
     public readonly string difficulty;
+
+    private Expert.ZundaExpert? expert;
 
     public ZundaIA(ZundaGame ui, string? difficulty)
     {
         this.ui = ui ?? throw new ArgumentNullException(nameof(ui));
         ruleset = ui.ruleset;
-        this.difficulty = difficulty is ZundaNames.Easy or ZundaNames.Normal or ZundaNames.Hard ? difficulty : ZundaNames.Normal;
+        this.difficulty = difficulty is ZundaNames.Easy or ZundaNames.Normal or ZundaNames.Hard or ZundaNames.Expert ? difficulty : ZundaNames.Normal;
     }
 
     /// <summary>
@@ -90,6 +92,17 @@ public sealed class ZundaIA
         raRule = ui.ChallengeType(ZundaNames.ChallengeRa);
         immortal = ui.ChallengeType(ZundaNames.ChallengeImmortal);
         depths = ui.ChallengeType(ZundaNames.ChallengeDepths);
+
+        if (difficulty == ZundaNames.Expert && (!byMode || ui.gameMode is ZundaNames.ModeSolo or ZundaNames.ModeChallenge))
+        {
+            // the expert plays every mode it is asked in, challenges included, by its own search
+            expert ??= Expert.ZundaExpert.For(ui);
+            IaChoice c = expert.Choose(ui);
+            keepGoing = false;
+            turnDone = true;
+            if (c.Kind != IaChoiceKind.Move) ui.allowedMove = 0;
+            return c;
+        }
 
         if (ui.gameMode == ZundaNames.ModeChallenge)
         {

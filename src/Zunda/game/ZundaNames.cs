@@ -21,6 +21,7 @@ public static class ZundaNames
     public const string Normal = "normal";
     public const string Hard = "hard";
     public const string Heroic = "heroic";
+    public const string Expert = "expert";
 
     public const string Victory = "victory";
     public const string Defeat = "defeat";

@@ -25,22 +25,40 @@ public static class ZundaSimulation
         ZundaSimulationObserver? observer = null)
     {
         var game = new ZundaGame(setup, random, observer?.Log);
-        var run = new Run(game, new ZundaIA(game, difficulty), new ZundaSimulationResult(game), observer);
+        IZundaPlayer computer = new IaPlayer(new ZundaIA(game, difficulty));
+        return Play(game, player1 == ZundaPolicy.Computer ? computer : null, player2 == ZundaPolicy.Computer ? computer : null, maxThrows, observer);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="game"/> (fresh, play not yet opened) to its end with a chooser per side; a null
+    /// chooser moves the first pawn that may move.
+    /// </summary>
+    public static ZundaSimulationResult Play(
+        ZundaGame game,
+        IZundaPlayer? player1,
+        IZundaPlayer? player2,
+        int maxThrows = 20000,
+        ZundaSimulationObserver? observer = null)
+    {
+        var run = new Run(game, new ZundaSimulationResult(game), observer);
         run.Play(player1, player2, maxThrows);
         return run.Result;
+    }
+
+    private sealed class IaPlayer(ZundaIA ia) : IZundaPlayer
+    {
+        public IaChoice Decide(ZundaGame game, bool computerTurn) => computerTurn ? ia.MoveP2() : ia.Choose();
     }
 
     private sealed class Run
     {
         private readonly ZundaGame game;
-        private readonly ZundaIA ia;
         private readonly ZundaSimulationObserver? observer;
         private double nextFlood = double.PositiveInfinity;
 
-        public Run(ZundaGame game, ZundaIA ia, ZundaSimulationResult result, ZundaSimulationObserver? observer)
+        public Run(ZundaGame game, ZundaSimulationResult result, ZundaSimulationObserver? observer)
         {
             this.game = game;
-            this.ia = ia;
             Result = result;
             this.observer = observer;
         }
@@ -49,7 +67,7 @@ public static class ZundaSimulation
 
         private void Pass(double seconds) => Result.GameSeconds += seconds;
 
-        public void Play(ZundaPolicy player1, ZundaPolicy player2, int maxThrows)
+        public void Play(IZundaPlayer? player1, IZundaPlayer? player2, int maxThrows)
         {
             Pass(ZundaTiming.TitleScreen);
             game.OpenPlay();
@@ -63,7 +81,7 @@ public static class ZundaSimulation
             {
                 FloodIfDue();
                 string side = game.turn;
-                ZundaPolicy policy = side == ZundaNames.Player1 ? player1 : player2;
+                IZundaPlayer? policy = side == ZundaNames.Player1 ? player1 : player2;
                 bool computerTurn = game.ComputerToMove;
                 Pass(computerTurn ? ZundaTiming.ComputerWait : PersonSeconds);
 
@@ -141,12 +159,12 @@ public static class ZundaSimulation
             _ = flood;
         }
 
-        private void Choose(ZundaPolicy policy, bool computerTurn)
+        private void Choose(IZundaPlayer? policy, bool computerTurn)
         {
-            if (policy == ZundaPolicy.Computer)
+            if (policy != null)
             {
                 observer?.BeforeComputerDecision?.Invoke(game);
-                IaChoice choice = computerTurn ? ia.MoveP2() : ia.Choose();
+                IaChoice choice = policy.Decide(game, computerTurn);
                 observer?.AfterComputerDecision?.Invoke(game, choice);
                 switch (choice.Kind)
                 {

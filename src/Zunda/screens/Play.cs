@@ -29,6 +29,9 @@ public sealed class Play : Component, IChallengesEntry
     public Element? friends;
     public Element? tuto;
 
+    /// <summary>Solo against the expert opponent, below the four specified choices.</summary>
+    public Element? expert;
+
     /// <summary>Default adaptive level written on the first visit.</summary>
     public const int DefaultLevel = GameSettings.DefaultAdaptiveLevel;
 
@@ -44,7 +47,7 @@ public sealed class Play : Component, IChallengesEntry
     /// <summary>True while waiting for an online opponent.</summary>
     public bool Waiting { get; private set; }
 
-    private IEnumerable<Element?> ModeButtons => new[] { easy, normal, hard, challenges, random, local, friends, tuto };
+    private IEnumerable<Element?> ModeButtons => new[] { easy, normal, hard, challenges, random, local, friends, tuto, expert };
 
     public override void Awake() => PPP.MainAwake(Element);
 
@@ -175,6 +178,9 @@ public sealed class Play : Component, IChallengesEntry
 
     /// <summary>Solo at "heroic".</summary>
     public void Heroic() => Fixed("heroic");
+
+    /// <summary>Solo against the expert opponent; its games leave the adaptive level as it is.</summary>
+    public void Expert() => Fixed(Zunda.Game.ZundaNames.Expert);
 
     private void Fixed(string level)
     {

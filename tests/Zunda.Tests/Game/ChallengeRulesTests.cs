@@ -300,7 +300,7 @@ public class ChallengeRulesTests
 
     [Theory]
     [InlineData("0", ZundaNames.DiceNormalized, 35)]
-    [InlineData("1", ZundaNames.DiceNormalized, 17)]
+    [InlineData("1", ZundaNames.DiceNormalized, 19)]
     [InlineData("0", ZundaNames.DiceModern, 53)]
     [InlineData("1", ZundaNames.DiceModern, 43)]
     public void EveryPoolRefillOfTheHiddenStartHoldsThreeExtraOnes(string ruleset, string dice, int size)

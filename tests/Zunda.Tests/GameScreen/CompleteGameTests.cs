@@ -19,6 +19,8 @@ public class CompleteGameTests
         { ZundaNames.ModeSolo, ZundaNames.Easy, "1", ZundaNames.DiceModern, 10, 15 },
         { ZundaNames.ModeSolo, ZundaNames.Hard, "1", ZundaNames.DiceNormalized, 0, 16 },
         { ZundaNames.ModeSolo, ZundaNames.Normal, "0", ZundaNames.DiceNormalized, 7, 17 },
+        { ZundaNames.ModeSolo, ZundaNames.Expert, "0", ZundaNames.DiceNormalized, 6, 21 },
+        { ZundaNames.ModeSolo, ZundaNames.Expert, "1", ZundaNames.DiceRandom, 6, 22 },
         { ZundaNames.ModeLocal, ZundaNames.Normal, "0", ZundaNames.DiceRandom, 5, 18 },
         { ZundaNames.ModeLocal, ZundaNames.Normal, "1", ZundaNames.DiceModern, 0, 19 },
         { ZundaNames.ModeLocal, ZundaNames.Normal, "0", ZundaNames.DiceNormalized, 10, 20 },
@@ -65,7 +67,9 @@ public class CompleteGameTests
         Assert.True(h.RunUntil(() => AM.gameresult != "", 5), "no result was recorded: " + h.LastLines());
         var expected = game.playerPoints == 7 ? ZundaNames.Victory : ZundaNames.Defeat;
         Assert.Equal(expected, AM.gameresult);
-        Assert.Equal(Math.Clamp(level + (expected == ZundaNames.Victory ? 1 : -1), 0, 10), h.Engine.Settings.GetInt("adaptivedifficulty"));
+        // a game against the expert leaves the adaptive level as it was
+        int level2 = difficulty == ZundaNames.Expert ? level : Math.Clamp(level + (expected == ZundaNames.Victory ? 1 : -1), 0, 10);
+        Assert.Equal(level2, h.Engine.Settings.GetInt("adaptivedifficulty"));
         Assert.Equal(game.playerPoints, AM.playerPoints);
         Assert.Equal(game.advPoints, AM.advPoints);
 

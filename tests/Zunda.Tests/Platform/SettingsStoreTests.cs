@@ -29,15 +29,16 @@ public class SettingsStoreTests
         { "comment", Utf8("{ // mine\n \"a\": \"1\" }"), "the file is not JSON" },
         { "trailing comma", Utf8("{ \"a\": \"1\", }"), "the file is not JSON" },
         { "too deep", Utf8(new string('[', 200) + new string(']', 200)), "the file is not JSON" },
-        { "too large", Utf8("{ \"a\": \"" + new string('x', 5 * 1024 * 1024) + "\" }"), "larger than" },
+        { "too large", Utf8("{large}"), "larger than" }, // made in the test: test data this big slows every test run down
     };
 
     [Theory]
-    [MemberData(nameof(Unreadable))]
+    [MemberData(nameof(Unreadable), DisableDiscoveryEnumeration = true)] // the 5 MB case would be copied into every discovery message
     public void An_unreadable_file_is_set_aside_byte_for_byte_and_the_store_starts_empty(string what, byte[] content, string reason)
     {
         using var dir = new TempDir();
         using var log = new LogCapture();
+        if (what == "too large") content = Utf8("{ \"a\": \"" + new string('x', 5 * 1024 * 1024) + "\" }");
         File.WriteAllBytes(dir.File(SettingsStore.FileName), content);
 
         var store = new SettingsStore(dir.Path);

@@ -12,7 +12,7 @@ namespace Zunda.Tests.Screens;
 public class PlayScreenTests
 {
     private static readonly string[] ModeButtons =
-        { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Challenges", "PvP/Random", "PvP/Local", "PvP/Tavern", "PvP/Tutorial" };
+        { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Challenges", "PvP/Random", "PvP/Local", "PvP/Tavern", "PvP/Tutorial", "Solo/Expert" };
 
     private static readonly Color Grey = Color.FromFloats(0.5f, 0.5f, 0.5f, 1f);
     private static readonly Color GreyFaint = Color.FromFloats(0.5f, 0.5f, 0.5f, 0.5f);
@@ -76,6 +76,7 @@ public class PlayScreenTests
     [InlineData("Solo/Normal", "solo", "normal", false)]
     [InlineData("Solo/Hard", "solo", "hard", false)]
     [InlineData("Solo/Heroic", "solo", "heroic", false)]
+    [InlineData("Solo/Expert", "solo", "expert", false)]
     [InlineData("PvP/Local", "local", "previous", true)]
     public void A_fixed_choice_writes_its_state_stops_touches_and_asks_for_the_game(string button, string mode, string difficulty, bool gameArea)
     {

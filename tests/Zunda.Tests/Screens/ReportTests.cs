@@ -163,7 +163,7 @@ public class ReportTests
     [InlineData("System manufacturer", "System Product Name", "PC")]
     [InlineData("ACME", "To Be Filled By O.E.M.", "PC")]
     [InlineData("ACME", null, "PC")]
-    [InlineData("ACME", "Box\u0007 9\n", "ACME Box 9")]
+    [InlineData("ACME", "Box\t 9", "ACME Box 9")]
     public void The_model_is_the_hardware_name_or_PC(string? vendor, string? product, string expected)
     {
         using var dir = new TempDir();

@@ -58,6 +58,8 @@ public sealed partial class ZundaUI
 
     private void ChangeLevel(GameEnd end)
     {
+        // the adaptive level follows the heuristic levels only; a game against the expert leaves it
+        if (AM.difficulty == ZundaNames.Expert) return;
         var level = GameSettings.AdaptiveLevel;
         level.Write(Engine.Settings, end.NextAdaptiveLevel(level.Read(Engine.Settings)));
     }

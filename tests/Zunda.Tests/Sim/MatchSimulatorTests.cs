@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Zunda.Sim;
+
+namespace Zunda.Tests.Sim;
+
+/// <summary>The match simulator: its command line, its independence of the thread count, and its JSON.</summary>
+public class MatchSimulatorTests
+{
+    private static SimOptions Parse(params string[] args) =>
+        SimOptions.Parse(args, out string? error) ?? throw new InvalidOperationException(error);
+
+    [Theory]
+    [InlineData("--games", "0")]
+    [InlineData("--games", "x")]
+    [InlineData("--p1", "heroic")]
+    [InlineData("--p2", "")]
+    [InlineData("--ruleset", "2")]
+    [InlineData("--dice", "weighted")]
+    [InlineData("--challenge", "flood")]
+    [InlineData("--seed", "one")]
+    [InlineData("--threads", "0")]
+    [InlineData("--colour", "red")]
+    [InlineData("--games")]
+    public void A_bad_argument_is_refused_with_its_reason(params string[] args)
+    {
+        Assert.Null(SimOptions.Parse(args, out string? error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void The_result_depends_on_the_seed_alone_not_on_the_threads_and_seats_alternate()
+    {
+        MatchSummary one = MatchRun.Run(Parse("--games", "40", "--p1", "hard", "--p2", "easy", "--seed", "5", "--threads", "1"));
+        MatchSummary three = MatchRun.Run(Parse("--games", "40", "--p1", "hard", "--p2", "easy", "--seed", "5", "--threads", "3"));
+        Assert.Equal((one.P1Wins, one.P2Wins, one.Throws, one.Captures, one.Replays), (three.P1Wins, three.P2Wins, three.Throws, three.Captures, three.Replays));
+        Assert.Equal(40, one.P1Wins + one.P2Wins + one.Undecided);
+
+        // the same level on both seats: with seats alternated, the first-named wins about half
+        MatchSummary mirror = MatchRun.Run(Parse("--games", "200", "--p1", "normal", "--p2", "normal", "--threads", "2"));
+        Assert.InRange(mirror.P1WinRate, 0.35, 0.65);
+    }
+
+    [Fact]
+    public void Json_prints_exactly_the_listed_fields_with_a_consistent_interval()
+    {
+        MatchSummary s = MatchRun.Run(Parse("--games", "30", "--p1", "expert", "--p2", "easy", "--ruleset", "1", "--dice", "modern", "--threads", "2"));
+        using JsonDocument doc = JsonDocument.Parse(Report.Json(s));
+        JsonElement o = doc.RootElement;
+        Assert.Equal(new[] { "games", "p1Wins", "p2Wins", "p1WinRate", "ci95Low", "ci95High", "meanThrows", "meanCaptures", "gamesPerSecond" },
+            o.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(30, o.GetProperty("games").GetInt32());
+        double rate = o.GetProperty("p1WinRate").GetDouble();
+        Assert.Equal(o.GetProperty("p1Wins").GetInt32() / 30.0, rate, 5);
+        Assert.InRange(rate, o.GetProperty("ci95Low").GetDouble(), o.GetProperty("ci95High").GetDouble());
+        Assert.True(o.GetProperty("meanThrows").GetDouble() > 20);
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(10, 10)]
+    [InlineData(8000, 10000)]
+    public void The_interval_is_the_wilson_score_interval(int wins, int n)
+    {
+        var (low, high) = MatchSummary.Wilson(wins, n);
+        double p = (double)wins / n;
+        Assert.InRange(p, low, high);
+        Assert.InRange(low, 0, 1);
+        Assert.InRange(high, 0, 1);
+        if (wins == 8000)
+        {
+            // 80 % of 10,000: about ±0.78 points
+            Assert.Equal(0.7921, low, 3);
+            Assert.Equal(0.8077, high, 3);
+        }
+        if (wins == 0) Assert.Equal(0, low);
+        if (wins == n) Assert.Equal(1, high, 9);
+    }
+}
