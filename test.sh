@@ -16,6 +16,14 @@ if [ -n "$missing" ]; then
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq $missing >/dev/null
 fi
 
+if [ ! -f /usr/share/unicode/BidiCharacterTest.txt ] || [ ! -f /usr/share/unicode/BidiTest.txt ]; then
+  echo "Installing unicode-data (Unicode's bidirectional conformance files for the text tests)..."
+  SUDO=""
+  [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq unicode-data >/dev/null
+fi
+
 out=$(mktemp)
 trap 'rm -f "$out"' EXIT
 set +e

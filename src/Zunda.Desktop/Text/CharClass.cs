@@ -34,38 +34,8 @@ internal static class CharClass
             or UnicodeCategory.LetterNumber
         || IsCjk(r.Value);
 
-    public static BidiType Bidi(Rune r)
-    {
-        int cp = r.Value;
-        switch (cp)
-        {
-            case 0x200E: return BidiType.L;   // left-to-right mark
-            case 0x200F: return BidiType.R;   // right-to-left mark
-            case 0x061C: return BidiType.AL;  // Arabic letter mark
-            case ',' or '.' or ':' or '/' or 0x060C or 0x066C or 0x00A0: return BidiType.CS;
-            case '%' or '#' or '$' or 0x00B0 or 0x00A2 or 0x00A3 or 0x00A5 or 0x20AC or 0x066A or 0x2030: return BidiType.ET;
-        }
-        var cat = Rune.GetUnicodeCategory(r);
-        if (cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.Format)
-            return BidiType.NSM;
-        if (IsRtlScript(cp))
-        {
-            if (cp is >= 0x0660 and <= 0x0669 or 0x066B) return BidiType.AN;
-            if (cp is >= 0x06F0 and <= 0x06F9) return BidiType.EN;
-            if (cat is UnicodeCategory.DecimalDigitNumber) return BidiType.AN;
-            if (cat is UnicodeCategory.OtherPunctuation or UnicodeCategory.DashPunctuation
-                or UnicodeCategory.OpenPunctuation or UnicodeCategory.ClosePunctuation or UnicodeCategory.MathSymbol
-                or UnicodeCategory.OtherSymbol or UnicodeCategory.SpaceSeparator)
-                return cp == 0x061F || cp == 0x061B ? BidiType.AL : BidiType.ON;
-            return cp <= 0x05FF || cp is >= 0xFB1D and <= 0xFB4F ? BidiType.R : BidiType.AL;
-        }
-        if (cat is UnicodeCategory.DecimalDigitNumber) return BidiType.EN;
-        if (cat is UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter
-            or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter or UnicodeCategory.LetterNumber
-            or UnicodeCategory.SpacingCombiningMark)
-            return BidiType.L;
-        return BidiType.ON;
-    }
+    /// <summary>The Unicode Bidi_Class of a character.</summary>
+    public static BidiType Bidi(Rune r) => BidiData.ClassOf(r.Value);
 
     /// <summary>A lowercase letter that has a distinct capital (so small capitals change it).</summary>
     public static bool TryGetSmallCapital(Rune r, out Rune upper)

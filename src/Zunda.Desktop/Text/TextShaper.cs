@@ -31,17 +31,24 @@ internal sealed class TextShaper
         int n = chars.Count;
         AssignSlots(chars, TextLanguage.IsTraditionalChinese(language));
 
-        int strongRtl = 0, strongLtr = 0;
+        // The line's direction is the language's, never a count of its letters: a player's name in another
+        // script must not turn the sentence around it.
+        bool rtl = TextLanguage.IsRightToLeft(language);
         var types = new BidiType[n];
+        var codepoints = new int[n];
         for (int i = 0; i < n; i++)
         {
             types[i] = chars[i].Bidi;
-            if (types[i] is BidiType.R or BidiType.AL) strongRtl++;
-            else if (types[i] == BidiType.L) strongLtr++;
+            codepoints[i] = chars[i].Source.Value;
         }
-        // A line is laid out right to left when most of its letters are.
-        bool rtl = strongRtl > strongLtr;
-        var levels = BidiResolver.ResolveLevels(types, rtl);
+        var levels = BidiResolver.ResolveLevels(types, codepoints, rtl ? 1 : 0, out _);
+        // characters the algorithm removes (embedding controls, joiners) stay in the run of the one before them
+        byte carried = rtl ? (byte)1 : (byte)0;
+        for (int i = 0; i < n; i++)
+        {
+            if (levels[i] == BidiResolver.Removed) levels[i] = carried;
+            else carried = levels[i];
+        }
 
         var runs = new List<ShapedRun>();
         var runLevels = new List<byte>();

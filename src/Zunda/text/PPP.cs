@@ -206,8 +206,16 @@ public sealed partial class PPP : Component
         }
     }
 
+    // an inserted value (a player's name, a number) is laid out as an isolate, so a name in another script
+    // neither takes the sentence's direction nor turns the sentence around it
     private static string Replace(string text, string? st, string? str) =>
-        string.IsNullOrEmpty(st) ? text : text.Replace(st, str ?? "", StringComparison.Ordinal);
+        string.IsNullOrEmpty(st) ? text : text.Replace(st, Isolate(str), StringComparison.Ordinal);
+
+    /// <summary>First-strong isolate start and its end, the marks around an inserted value.</summary>
+    public const char IsolateStart = '\u2068', IsolateEnd = '\u2069';
+
+    /// <summary>A value to insert into a sentence, between isolate marks (nothing for an empty value).</summary>
+    public static string Isolate(string? value) => string.IsNullOrEmpty(value) ? "" : IsolateStart + value + IsolateEnd;
 
     /// <summary>The font and the two materials, as the backdrop holds them.</summary>
     internal static (string latin, string dark, string expack) Looks()

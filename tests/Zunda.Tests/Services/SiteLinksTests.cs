@@ -15,22 +15,27 @@ public partial class SiteLinksTests
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
 
     /// <summary>The controls that open an address, each reached from the main menu.</summary>
-    private static readonly (string Screen, string Control)[] Controls =
+    private static readonly (string[] Steps, string Control)[] Controls =
     {
-        ("Menu/Row/Entries/Report", "Report/Social"),
-        ("Menu/PlayButton", "Play/PvP/Random/Info"),
-        ("", "Menu/Promo/Download"),
+        (new[] { "Menu/Row/Entries/Report" }, "Report/Social"),
+        (new[] { "Menu/PlayButton" }, "Play/PvP/Random/Info"),
+        (new[] { "Menu/Row/Entries/Options", "Options/Tabs/Social" }, "Options/SocialTab/Privacy"),
+        (Array.Empty<string>(), "Menu/Promo/Download"),
     };
 
     [Fact]
     public void Every_address_the_game_opens_resolves_on_the_site_or_is_the_store_or_mail()
     {
         var opened = new List<string>();
-        foreach (var (screen, control) in Controls)
+        foreach (var (steps, control) in Controls)
         {
             using var app = new AppHarness(withServer: true).BootInstalled("phone", new() { ["trad"] = "4" });
             Assert.True(app.RunUntil(() => AM.ic!.internetConnectBool), "the site never answered its check");
-            if (screen != "") app.MustTap(screen);
+            foreach (var step in steps)
+            {
+                Assert.True(app.RunUntil(() => app.IsShown(step)), step + " never showed");
+                app.MustTap(step);
+            }
             Assert.True(app.RunUntil(() => app.IsShown(control)), control + " never showed");
             // online, the play screen gives its entries back after the connectivity pass
             Assert.True(app.RunUntil(() => app.Tap(control) && app.System.Opened.Count > 0), "nothing opened from " + control);
@@ -42,6 +47,7 @@ public partial class SiteLinksTests
         }
         Assert.Contains(opened, a => a.EndsWith("/en/pvpinstability.html"));
         Assert.Contains(opened, a => a.EndsWith("/en/community.html"));
+        Assert.Contains(opened, a => a.EndsWith("/en/policy.html"));
     }
 
     [Fact]

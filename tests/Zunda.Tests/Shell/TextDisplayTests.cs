@@ -128,9 +128,10 @@ public class TextDisplayTests
         PPP.TextPercent(e, "42");
         Assert.Equal("42%", t.text);
         PPP.TextSeason(e, "season", "<number>", 7);
-        Assert.Equal("Season 7", t.text);
+        Assert.Equal("Season \u20687\u2069", t.text);
+        // inserted values are isolates, each occurrence replaced
         PPP.TextWithReplace(e, "hello", "<name>", "Ada");
-        Assert.Equal("Hi Ada, Ada!", t.text);
+        Assert.Equal("Hi \u2068Ada\u2069, \u2068Ada\u2069!", t.text);
         PPP.TextWithReplace(e, "play", "<name>", "Ada");
         Assert.Equal("Play", t.text);
 

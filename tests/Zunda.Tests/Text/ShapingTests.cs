@@ -40,7 +40,7 @@ public class ShapingTests(TextFixture fx)
     public void ArabicIsJoinedAndRunsRightToLeft()
     {
         const string word = "العربية";
-        var line = fx.Shaper.Shape(word, 0, word.Length, 40, false, false);
+        var line = fx.Shaper.Shape(word, 0, word.Length, 40, false, false, "ar");
         var run = Assert.Single(line.Runs);
         Assert.True(line.IsRightToLeft);
         Assert.True(run.IsRightToLeft);
@@ -62,23 +62,25 @@ public class ShapingTests(TextFixture fx)
         Assert.True(together < apart * 0.85f, $"joined {together} vs apart {apart}");
     }
 
-    public static TheoryData<string, bool, string[]> MixedLines => new()
+    public static TheoryData<string, string, string[]> MixedLines => new()
     {
-        // text, laid out right to left, its words from left to right as drawn
-        { "مرحبا بكم Zunda", true, ["Zunda", "مرحبا بكم"] },
-        { "abc مرحبا بكم", true, ["مرحبا بكم", "abc"] },
-        { "Zunda مرحبا bonjour", false, ["Zunda", "مرحبا", "bonjour"] },
-        { "العدد 123", true, ["123", "العدد"] },
-        { "Wrong name", false, ["Wrong name"] },
+        // text, language in use, its words from left to right as drawn
+        { "مرحبا بكم Zunda", "ar", ["Zunda", "مرحبا بكم"] },
+        { "abc مرحبا بكم", "ar", ["مرحبا بكم", "abc"] },
+        { "Zunda مرحبا bonjour", "en", ["Zunda", "مرحبا", "bonjour"] },
+        { "العدد 123", "ar", ["123", "العدد"] },
+        { "Wrong name", "en", ["Wrong name"] },
+        // a line's direction is its language's: more Arabic words than English ones do not turn an English line
+        { "محمد علي wins", "en", ["محمد علي", "wins"] },
     };
 
     [Theory]
     [MemberData(nameof(MixedLines))]
-    public void MixedDirectionLinesAreOrderedByTheirMajorityDirection(string text, bool rtl, string[] visualWords)
+    public void MixedDirectionLinesAreOrderedByTheDirectionOfTheLanguageInUse(string text, string language, string[] visualWords)
     {
-        var line = fx.Shaper.Shape(text, 0, text.Length, 40, false, false);
+        var line = fx.Shaper.Shape(text, 0, text.Length, 40, false, false, language);
 
-        Assert.Equal(rtl, line.IsRightToLeft);
+        Assert.Equal(language == "ar", line.IsRightToLeft);
         var drawn = line.Runs.Select(r => text.Substring(r.Start, r.Length).Trim()).Where(s => s.Length > 0).ToArray();
         Assert.Equal(visualWords, drawn);
         foreach (var run in line.Runs.Where(r => text.Substring(r.Start, r.Length).Any(char.IsLetter)))
@@ -88,11 +90,45 @@ public class ShapingTests(TextFixture fx)
         }
     }
 
+    public static TheoryData<string, string, string> Displayed => new()
+    {
+        // text, language, what a reader sees from left to right (right-to-left runs reversed, their brackets mirrored)
+        // the bracket pair takes the direction of the English name before it, so it closes on the right side
+        { "اللاعب Bob (3)", "ar", "Bob (3) بعاللا" },
+        { "الفائز (Bob)", "ar", "(Bob) زئافلا" },
+        // a score after a Hebrew label keeps its order; after an Arabic one its digits are Arabic numbers, read from the right
+        { "התוצאה 3-2", "ar", "3-2 האצותה" },
+        { "النتيجة 3-2", "ar", "2-3 ةجيتنلا" },
+        { "Score: 3-2", "en", "Score: 3-2" },
+        { "نادية (Bob)", "en", "ةيدان (Bob)" },
+        // a name inserted as an isolate keeps the sentence around it in the language's direction
+        { "Gagnant : \u2068محمد علي\u2069 !", "fr", "Gagnant : يلع دمحم !" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Displayed))]
+    public void BracketsNumbersAndIsolatesAreLaidOutAsTheBidiAlgorithmSays(string text, string language, string seen)
+    {
+        var line = fx.Shaper.Shape(text, 0, text.Length, 40, false, false, language);
+        var sb = new System.Text.StringBuilder();
+        foreach (var run in line.Runs)
+        {
+            var part = text.Substring(run.Start, run.Length).Where(c => c is not ('\u2068' or '\u2069')).ToArray();
+            if (run.IsRightToLeft)
+            {
+                Array.Reverse(part);
+                for (int i = 0; i < part.Length; i++) part[i] = part[i] switch { '(' => ')', ')' => '(', _ => part[i] };
+            }
+            sb.Append(part);
+        }
+        Assert.Equal(seen, sb.ToString());
+    }
+
     [Fact]
     public void DigitsInsideArabicKeepTheirLeftToRightOrder()
     {
         const string text = "العدد 123";
-        var line = fx.Shaper.Shape(text, 0, text.Length, 40, false, false);
+        var line = fx.Shaper.Shape(text, 0, text.Length, 40, false, false, "ar");
         var digits = line.Runs.Single(r => text.Substring(r.Start, r.Length) == "123");
         using var font = digits.CreateFont();
 
