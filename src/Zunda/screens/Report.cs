@@ -14,7 +14,7 @@ namespace Zunda.Screens;
 /// </summary>
 public sealed class Report : Component
 {
-    /// <summary>Shown when no mail program opened the e-mail: child "Address", "Prepared", "Copy", "Copied", "Close".</summary>
+    /// <summary>Shown when no mail program opened the e-mail: child "Address", "Prepared", "Copy", "Copied", and "Back" to close it.</summary>
     public Element? noMail;
 
     /// <summary>One line of feedback under the buttons (a page that could not be opened).</summary>
@@ -105,11 +105,12 @@ public sealed class Report : Component
         PPP.Text(feedback, copied ? ReportTexts.Copied : ReportTexts.NotCopied);
     }
 
-    /// <summary>Closes the copy panel.</summary>
+    /// <summary>Closes the copy panel; the screen's own back control returns.</summary>
     public void CloseNoMail()
     {
         AM.s?.ClickSound();
         noMail?.SetActive(false);
+        Element.GetChild(2)?.SetActive(true);
     }
 
     private void ShowNoMail(string to)
@@ -123,9 +124,11 @@ public sealed class Report : Component
         PPP.Text2(noMail.Find("Address"), to, "l");
         PPP.Text2(noMail.Find("Prepared"), PreparedText, "l");
         PPP.Text(noMail.Find("Copy")?.GetChild(0), ReportTexts.CopyLabel);
-        PPP.Text(noMail.Find("Close")?.GetChild(0), "close");
+        PPP.Text(noMail.Find("Back")?.GetChild(0), "close");
         noMail.Find(ReportTexts.CopiedName)?.SetActive(false);
         noMail.SetActive(true);
+        // while the panel covers the screen, its close control is the back control (Escape closes it)
+        Element.GetChild(2)?.SetActive(false);
     }
 
     private void ShowStatus(string text) => PPP.Text2(status, text, "l");

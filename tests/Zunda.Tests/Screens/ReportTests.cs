@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Zunda.Platform;
 using Zunda.Screens;
 using Zunda.Services;
+using Zunda.Shell;
 using Zunda.Tests.Support;
 using TextComponent = Zunda.Platform.Text;
 
@@ -87,11 +88,18 @@ public class ReportTests
         Assert.True(app.IsShown("Report/NoMail/Copied"));
         Assert.StartsWith("Copied", TextOf(app, "Report/NoMail/Copied"));
 
-        // the panel covers the buttons behind it until it is closed
+        // the panel covers the buttons behind it until it is closed; Escape closes it, not the screen
         Assert.False(app.Host!.Tap("Report/Social"));
-        app.MustTap("Report/NoMail/Close");
+        Assert.True(ZundaApp.Back(app.Engine));
+        app.Host.RunFrames(2);
         Assert.False(app.IsShown("Report/NoMail"));
+        Assert.True(app.IsShown("Report/Back"));
         app.MustTap("Report/Social");
+        app.MustTap("Report/Mail");
+        app.MustTap("Report/NoMail/Back");
+        Assert.False(app.IsShown("Report/NoMail"));
+        Assert.True(ZundaApp.Back(app.Engine));
+        Assert.True(app.RunUntil(() => app.IsShown("Menu")), "Escape did not leave the report");
     }
 
     [Theory]
