@@ -8,6 +8,11 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--alloc-profile")
+        {
+            AllocationProfile.Run(args.Length > 1 && int.TryParse(args[1], out var games) ? games : 3);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--expert-timing")
         {
             ExpertDecisionTiming.Run(args.Length > 1 && int.TryParse(args[1], out int games) ? games : 200, Console.Out);

@@ -52,6 +52,8 @@ public sealed partial class DesktopHost : IDisposable
     private int _canvasSignature;
     private int _unchangedFrames;
     private long _drawsAtStartup;
+    private bool _endShown;
+    private const string EndScreenName = "EndGame";
 
     // an unchanged canvas is presented again this often (frames)
     private const int RepresentEvery = 30;
@@ -284,6 +286,10 @@ public sealed partial class DesktopHost : IDisposable
                     if (moving || AppBridge.App.Busy) _bench.MovingFrames.Add(ms);
                 }
                 _bench.CanvasDraws = CanvasDraws - _drawsAtStartup;
+                // each end screen that appears marks a game played: what stays alive then is what games leave behind
+                bool ended = engine.World.FindByName(EndScreenName) != null;
+                if (ended && !_endShown) _bench.GameEnded();
+                _endShown = ended;
             }
 
             if (_script is { } s && s.Context.Finished)

@@ -92,8 +92,17 @@ public abstract class Component
     internal void SafeCall(Action a)
     {
         try { a(); }
-        catch (Exception ex) { Log.Error($"Exception in {GetType().Name} on {Element?.Path}: {ex}"); }
+        catch (Exception ex) { ReportException(ex); }
     }
+
+    // the every-frame call, without the delegate that SafeCall(Update) would allocate for each component each frame
+    internal void SafeUpdate()
+    {
+        try { Update(); }
+        catch (Exception ex) { ReportException(ex); }
+    }
+
+    private void ReportException(Exception ex) => Log.Error($"Exception in {GetType().Name} on {Element?.Path}: {ex}");
 }
 
 /// <summary>The input dispatcher: while none is shown and enabled (and at least one exists) no tap is delivered.</summary>

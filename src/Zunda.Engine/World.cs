@@ -202,7 +202,7 @@ public sealed class World
         foreach (var c in _snapshot)
         {
             if (!c.Started || !c.isActiveAndEnabled) continue;
-            c.SafeCall(c.Update);
+            c.SafeUpdate();
         }
     }
 

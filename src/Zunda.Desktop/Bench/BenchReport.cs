@@ -26,6 +26,16 @@ public sealed class BenchReport
     private TimeSpan _cpuAtStartup;
     private long _startupTimestamp;
 
+    private readonly List<(double LiveMiB, double WorkingSetMiB)> _games = new();
+
+    /// <summary>Notes, when a game's end screen appears, the managed memory still alive after a full collection.</summary>
+    public void GameEnded()
+    {
+        double live = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+        using var p = Process.GetCurrentProcess();
+        _games.Add((live, p.WorkingSet64 / (1024.0 * 1024.0)));
+    }
+
     /// <summary>Frames whose canvas was drawn, of the frames after start-up.</summary>
     public long CanvasDraws { get; set; }
 
@@ -82,6 +92,9 @@ public sealed class BenchReport
             yield return "processor time after start-up: " + cpu.ToString("0", Inv) + " ms over " + wall.ToString("0.0", Inv) + " s ("
                 + (cpu / 10 / Math.Max(wall, 1e-9)).ToString("0.0", Inv) + " % of one core)";
         }
+        if (_games.Count > 0)
+            yield return "at each end screen, live managed memory / working set: "
+                + string.Join(", ", _games.Select(g => g.LiveMiB.ToString("0.0", Inv) + " / " + g.WorkingSetMiB.ToString("0", Inv) + " MiB"));
         var gc = GC.GetGCMemoryInfo();
         yield return "managed heap: " + (gc.HeapSizeBytes / (1024.0 * 1024.0)).ToString("0.0", Inv) + " MiB (committed "
             + (gc.TotalCommittedBytes / (1024.0 * 1024.0)).ToString("0.0", Inv) + " MiB)";

@@ -4,14 +4,16 @@ using Zunda.Desktop.Text;
 namespace Zunda.Desktop.Rendering;
 
 /// <summary>
-/// Textures of rasterised texts. The pixels come from the text cache (which decides what stays rasterised);
-/// a texture lives as long as its cached text, and is freed early when no frame has drawn it for a while.
+/// Textures of rasterised texts. The pixels come from the text cache; a texture lives as long as its cached text,
+/// and a text nobody drew for a while goes with its texture, so the texts of a screen that has gone (a finished
+/// game's recap, say) hold neither pictures nor pixels after it.
 /// </summary>
 public sealed class TextTextures : IDisposable
 {
     private sealed class Entry
     {
         public Texture2D Texture;
+        public TextRequest Request;
         public long LastFrame;
     }
 
@@ -45,7 +47,7 @@ public sealed class TextTextures : IDisposable
             return true;
         }
         texture = PictureTextures.UploadRgba(text.Rgba, text.Width, text.Height, levels: 1);
-        _textures[text] = new Entry { Texture = texture, LastFrame = _frame };
+        _textures[text] = new Entry { Texture = texture, Request = request, LastFrame = _frame };
         return true;
     }
 
@@ -56,7 +58,9 @@ public sealed class TextTextures : IDisposable
         if (_frame % 30 != 0) return;
         foreach (var (text, e) in _textures)
             if (_frame - e.LastFrame > UnusedFrames) _doomed.Add(text);
-        foreach (var t in _doomed) Free(t);
+        // dropping the cached text frees its texture through the cache's eviction
+        foreach (var t in _doomed)
+            if (_textures.TryGetValue(t, out var e) && !_cache.Remove(e.Request)) Free(t);
         _doomed.Clear();
     }
 

@@ -51,6 +51,14 @@ public sealed class TextCache
         return text;
     }
 
+    /// <summary>Drops one request's rasterised text (false when it was not cached).</summary>
+    public bool Remove(in TextRequest req)
+    {
+        if (!_map.TryGetValue(req, out var node)) return false;
+        Remove(node);
+        return true;
+    }
+
     /// <summary>Whether a request is cached (without touching its recency).</summary>
     public bool Contains(in TextRequest req) => _map.ContainsKey(req);
 
