@@ -28,9 +28,7 @@ public sealed class AssetLoader
 {
     private readonly Engine _engine;
     private readonly Dictionary<string, Picture?> _pictures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, JsonObject> _layouts = new(StringComparer.Ordinal);
-    // a layout node that includes another, with the result of the merge
-    private readonly Dictionary<JsonObject, JsonObject> _merged = new(ReferenceEqualityComparer.Instance);
+    private readonly LayoutReader _layouts;
     private readonly List<(AssetRequest req, Element? parent, Action<Element?>? done)> _pending = new();
     private readonly HashSet<Element> _built = new();
 
@@ -38,6 +36,7 @@ public sealed class AssetLoader
     {
         _engine = engine;
         AssetsRoot = System.IO.Path.GetFullPath(assetsRoot);
+        _layouts = new LayoutReader(LayoutsRoot);
         engine.World.Destroyed += e => _built.Remove(e);
     }
 
@@ -99,6 +98,7 @@ public sealed class AssetLoader
         var wiring = new List<Action>();
         try
         {
+            _buildingLayout = layout;
             root = BuildNode(json, wiring, 0);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
@@ -116,6 +116,7 @@ public sealed class AssetLoader
     }
 
     private Element? _buildRoot;
+    private string _buildingLayout = "";
 
     /// <summary>Destroys a screen and forgets it.</summary>
     public void Release(Element? e)
@@ -139,28 +140,9 @@ public sealed class AssetLoader
     }
 
     /// <summary>True when a layout file exists.</summary>
-    public bool HasLayout(string layout) => File.Exists(LayoutPath(layout));
+    public bool HasLayout(string layout) => _layouts.Exists(layout);
 
-    private string LayoutPath(string layout) => System.IO.Path.Combine(LayoutsRoot, layout + ".json");
-
-    private JsonObject? GetLayout(string layout)
-    {
-        if (_layouts.TryGetValue(layout, out var cached)) return cached;
-        var path = LayoutPath(layout);
-        if (!File.Exists(path)) { Log.Error("Layout not found: " + layout); return null; }
-        try
-        {
-            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject;
-            if (node == null) { Log.Error("Layout is not an object: " + layout); return null; }
-            _layouts[layout] = node;
-            return node;
-        }
-        catch (JsonException ex)
-        {
-            Log.Error($"Layout {layout} is not valid JSON: {ex.Message}");
-            return null;
-        }
-    }
+    private JsonObject? GetLayout(string layout) => _layouts.Read(layout);
 
     /// <summary>A built-in picture by path ("Pawns/Pawns/lightA"); cached; null when missing.</summary>
     public Picture? LoadPicture(string path, float pixelsPerUnit = 100f)
@@ -216,20 +198,8 @@ public sealed class AssetLoader
 
     private Element BuildNode(JsonObject node, List<Action> wiring, int depth)
     {
+        // the reader has merged includes and overrides and checked the nesting
         if (depth > 64) throw new InvalidOperationException("layout nested too deeply");
-        if (node["include"] is JsonValue inc && inc.TryGetValue<string>(out var incName))
-        {
-            // layouts are read once and never changed, so the merge of a node with its include is made once too
-            if (!_merged.TryGetValue(node, out var merged))
-            {
-                var included = GetLayout(incName) ?? throw new InvalidOperationException("included layout missing: " + incName);
-                merged = (JsonObject)included.DeepClone();
-                foreach (var kv in node)
-                    if (kv.Key != "include") merged[kv.Key] = kv.Value?.DeepClone();
-                _merged[node] = merged;
-            }
-            node = merged;
-        }
         var e = new Element(Str(node, "name") ?? "Element");
         e.Tag = Str(node, "tag") ?? "";
         if (node["active"] is JsonValue a && a.TryGetValue<bool>(out var act) && !act) e.SetActive(false);
@@ -259,6 +229,9 @@ public sealed class AssetLoader
                 foreach (var c in clicks)
                     if (c is JsonValue v && v.TryGetValue<string>(out var binding)) b.Bindings.Add(binding);
             foreach (var binding in b.Bindings) b.onClick.Add(ButtonBinding.Create(b, binding));
+            // checked once the tree is whole, so the warning can name the element's path in its layout
+            var layout = _buildingLayout;
+            wiring.Add(() => { foreach (var binding in b.Bindings) ButtonBinding.Check(binding, layout, e); });
             e.AddComponent(b);
         }
         if (Bool(node, "touch") == true) e.AddComponent(new TouchArea());

@@ -2,6 +2,22 @@ using System.Collections;
 
 namespace Zunda.Platform;
 
+/// <summary>Where a component is in its life; it only moves forward.</summary>
+public enum ComponentState
+{
+    /// <summary>Made, but Awake has not run (its element was never live and shown).</summary>
+    Created,
+
+    /// <summary>Awake ran; Start waits for the next frame in which it is shown and enabled.</summary>
+    Awake,
+
+    /// <summary>Start ran; Update runs every frame while it is shown and enabled.</summary>
+    Started,
+
+    /// <summary>Destroyed: it never runs again.</summary>
+    Destroyed,
+}
+
 /// <summary>Base of every behaviour: created, started once, every frame, destroyed, focus change.</summary>
 public abstract class Component
 {
@@ -11,7 +27,7 @@ public abstract class Component
     public Element Element { get; internal set; } = null!;
 
     /// <summary>The engine running this component's world.</summary>
-    public Engine Engine => Element.World?.Engine ?? Engine.Current ?? throw new InvalidOperationException("no engine");
+    public Engine Engine => Element?.World?.Engine ?? throw new InvalidOperationException($"{GetType().Name} on {Element?.Path ?? "no element"} is not in a live world");
 
     /// <summary>The game clock.</summary>
     public GameClock Clock => Engine.Clock;
@@ -38,11 +54,16 @@ public abstract class Component
     /// <summary>True when enabled and its element is shown.</summary>
     public bool isActiveAndEnabled => _enabled && Element != null && !IsDestroyed && Element.ActiveInHierarchy;
 
-    /// <summary>True once destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>Where the component is in its life.</summary>
+    public ComponentState State { get; internal set; }
 
-    internal bool Awoken;
-    internal bool Started;
+    /// <summary>True once destroyed.</summary>
+    public bool IsDestroyed => State == ComponentState.Destroyed;
+
+    internal bool Awoken => State is ComponentState.Awake or ComponentState.Started;
+    internal bool Started => State == ComponentState.Started;
+
+    // whether OnEnable ran last (as opposed to OnDisable); shown and hidden many times, so not part of the state
     internal bool EnabledCalled;
 
     /// <summary>OnDisable, when OnEnable ran last.</summary>

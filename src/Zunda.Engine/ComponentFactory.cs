@@ -159,10 +159,46 @@ public static class ButtonBinding
         var head = open >= 0 ? binding[..open] : binding;
         if (open >= 0) arg = binding[(open + 1)..].TrimEnd(')');
         var dot = head.LastIndexOf('.');
-        if (dot <= 0) { Log.Warning("Layout: bad click binding " + binding); return () => { }; }
+        // a malformed binding does nothing; the check at build time names it
+        if (dot <= 0) return () => { };
         typeName = head[..dot];
         method = head[(dot + 1)..];
         return () => Invoke(button, typeName, method, arg, binding);
+    }
+
+    /// <summary>
+    /// Checks a binding when its screen is built: the component type must be known and have a public method of
+    /// that name taking the binding's argument. A binding that fails is a dead button, so it is logged as a
+    /// warning naming the layout, the element and the method.
+    /// </summary>
+    public static bool Check(string binding, string layout, Element element)
+    {
+        var problem = Problem(binding);
+        if (problem == null) return true;
+        Log.Warning($"Layout {layout}: the button {element.Path} is bound to {binding}, {problem}");
+        return false;
+    }
+
+    private static string? Problem(string binding)
+    {
+        var open = binding.IndexOf('(');
+        var head = open >= 0 ? binding[..open] : binding;
+        string? arg = open >= 0 ? binding[(open + 1)..].TrimEnd(')') : null;
+        var dot = head.LastIndexOf('.');
+        if (dot <= 0) return "which names no component and method";
+        var typeName = head[..dot];
+        var method = head[(dot + 1)..];
+        if (!ComponentFactory.Types.TryGetValue(typeName, out var type)) return $"but there is no component {typeName}";
+        var candidates = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
+            .Where(m => m.Name == method && m.GetParameters().Length == (arg == null ? 0 : 1)).ToList();
+        if (candidates.Count == 0) return $"but {typeName} has no method {method} taking {(arg == null ? "no argument" : "one argument")}";
+        if (arg == null) return null;
+        var p = candidates[0].GetParameters()[0].ParameterType;
+        bool readable = p == typeof(string) || p == typeof(Element)
+            || (p == typeof(int) && int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            || (p == typeof(bool) && bool.TryParse(arg, out _))
+            || (p == typeof(float) && float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out _));
+        return readable ? null : $"but its argument \"{arg}\" cannot be read as {p.Name} for {typeName}.{method}";
     }
 
     private static void Invoke(Button button, string typeName, string method, string? arg, string binding)

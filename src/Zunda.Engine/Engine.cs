@@ -32,6 +32,12 @@ public sealed class EngineOptions
     /// <summary>System services (headless ones when null).</summary>
     public ISystemServices? System { get; init; }
 
+    /// <summary>
+    /// Time allowed for one picture request. The fetch would otherwise wait on a stalled server for as long as
+    /// the screen lives; 30 seconds leaves room for the largest board on a slow line.
+    /// </summary>
+    public TimeSpan PictureDownloadTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>HTTP handler, for tests.</summary>
     public HttpMessageHandler? HttpHandler { get; init; }
 }
@@ -108,6 +114,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>A registered service, or null.</summary>
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Forgets the service registered for T, when it is <paramref name="service"/>.</summary>
+    public void Unset<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
 
     /// <summary>Runs an action on the frame loop (from any thread).</summary>
     public void Post(Action action) => _posted.Enqueue(action);

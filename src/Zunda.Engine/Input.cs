@@ -44,9 +44,11 @@ public sealed class Input
     {
         get
         {
-            var all = _engine.World.FindObjectsOfType<EventSystem>(includeInactive: true);
+            var all = _engine.World.InputSwitches;
             if (all.Count == 0) return true;
-            return all.Any(e => e.isActiveAndEnabled);
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].isActiveAndEnabled) return true;
+            return false;
         }
     }
 

@@ -58,10 +58,7 @@ public sealed class WaitWhile : IWait
 public sealed class Coroutine
 {
     private readonly Stack<IEnumerator> _stack = new();
-    private double _resumeAt = double.NegativeInfinity;
-    private bool _realtime;
-    private IWait? _wait;
-    private Task? _task;
+    private Waiting _waiting = Waiting.Nothing;
     private bool _started;
 
     internal Coroutine(IEnumerator routine, Component? owner)
@@ -83,10 +80,9 @@ public sealed class Coroutine
     internal bool Step(GameClock clock)
     {
         if (IsDone) return false;
-        if (_started && !Ready(clock)) return true;
+        if (_started && !_waiting.IsOver(clock)) return true;
         _started = true;
-        _wait = null;
-        _task = null;
+        _waiting = Waiting.Nothing;
         while (_stack.Count > 0)
         {
             var top = _stack.Peek();
@@ -100,49 +96,79 @@ public sealed class Coroutine
             }
             if (IsDone) return false;
             if (!moved) { _stack.Pop(); continue; }
-            var y = top.Current;
-            switch (y)
+            if (top.Current is IEnumerator nested)
             {
-                case null:
-                    _resumeAt = clock.FrameCount + 1; _realtime = false; _frameWait = true;
-                    return true;
-                case WaitForSeconds w:
-                    _frameWait = false; _realtime = false; _resumeAt = clock.Time + w.Seconds;
-                    return true;
-                case WaitForSecondsRealtime r:
-                    _frameWait = false; _realtime = true; _resumeAt = clock.UnscaledTime + r.Seconds;
-                    return true;
-                case IEnumerator nested:
-                    _stack.Push(nested);
-                    continue;
-                case Coroutine other:
-                    _frameWait = false; _wait = new WaitUntil(() => other.IsDone); _wait.Begin(clock);
-                    if (!_wait.KeepWaiting(clock)) continue;
-                    return true;
-                case IWait wait:
-                    _frameWait = false; _wait = wait; wait.Begin(clock);
-                    if (!wait.KeepWaiting(clock)) continue;
-                    return true;
-                case Task t:
-                    _frameWait = false; _task = t;
-                    if (t.IsCompleted) continue;
-                    return true;
-                default:
-                    _resumeAt = clock.FrameCount + 1; _frameWait = true;
-                    return true;
+                _stack.Push(nested);
+                continue;
             }
+            _waiting = Waiting.For(top.Current, clock);
+            if (_waiting.IsOver(clock) && _waiting.ResumesAtOnce) continue;
+            return true;
         }
         IsDone = true;
         return false;
     }
 
-    private bool _frameWait;
-
-    private bool Ready(GameClock clock)
+    /// <summary>What a suspended task waits for: the one place that reads a yielded value and answers whether the wait is over.</summary>
+    private readonly struct Waiting
     {
-        if (_task != null) return _task.IsCompleted;
-        if (_wait != null) return !_wait.KeepWaiting(clock);
-        if (_frameWait) return clock.FrameCount >= _resumeAt;
-        return _realtime ? clock.UnscaledTime >= _resumeAt - 1e-9 : clock.Time >= _resumeAt - 1e-9;
+        private enum Kind { Nothing, NextFrame, GameTime, RealTime, Condition, Task }
+
+        private readonly Kind _kind;
+        private readonly double _until;
+        private readonly IWait? _condition;
+        private readonly Task? _task;
+
+        private Waiting(Kind kind, double until = 0, IWait? condition = null, Task? task = null)
+        {
+            _kind = kind;
+            _until = until;
+            _condition = condition;
+            _task = task;
+        }
+
+        public static Waiting Nothing => default;
+
+        /// <summary>True for the waits that let the task go on in the same frame when they are already over.</summary>
+        public bool ResumesAtOnce => _kind is Kind.Condition or Kind.Task;
+
+        public static Waiting For(object? yielded, GameClock clock)
+        {
+            switch (yielded)
+            {
+                case null:
+                    return new Waiting(Kind.NextFrame, clock.FrameCount + 1);
+                case WaitForSeconds w:
+                    return new Waiting(Kind.GameTime, clock.Time + w.Seconds);
+                case WaitForSecondsRealtime r:
+                    return new Waiting(Kind.RealTime, clock.UnscaledTime + r.Seconds);
+                case Coroutine other:
+                    return Condition(new WaitUntil(() => other.IsDone), clock);
+                case IWait wait:
+                    return Condition(wait, clock);
+                case Task t:
+                    return new Waiting(Kind.Task, task: t);
+                default:
+                    Log.Warning($"A waiting task yielded a {yielded.GetType().Name}, which is no wait; it waits one frame");
+                    return new Waiting(Kind.NextFrame, clock.FrameCount + 1);
+            }
+        }
+
+        private static Waiting Condition(IWait wait, GameClock clock)
+        {
+            wait.Begin(clock);
+            return new Waiting(Kind.Condition, condition: wait);
+        }
+
+        public bool IsOver(GameClock clock) => _kind switch
+        {
+            Kind.Nothing => true,
+            Kind.NextFrame => clock.FrameCount >= _until,
+            Kind.GameTime => clock.Time >= _until - 1e-9,
+            Kind.RealTime => clock.UnscaledTime >= _until - 1e-9,
+            Kind.Condition => !_condition!.KeepWaiting(clock),
+            Kind.Task => _task!.IsCompleted,
+            _ => true,
+        };
     }
 }

@@ -5,9 +5,14 @@ namespace Zunda.Platform;
 /// <summary>Holds the live roots of the view tree and runs the component lifecycle.</summary>
 public sealed class World
 {
+    // each list keeps its order; the set beside it answers membership without a search
     private readonly List<Element> _roots = new();
+    private readonly HashSet<Element> _rootSet = new();
     private readonly List<Component> _components = new();
+    private readonly HashSet<Component> _componentSet = new();
     private readonly List<Component> _toStart = new();
+    private readonly HashSet<Component> _toStartSet = new();
+    private readonly List<EventSystem> _inputSwitches = new();
     private Component[] _snapshot = Array.Empty<Component>();
     private bool _componentsChanged = true;
     private readonly Dictionary<string, List<Element>> _byName = new(StringComparer.Ordinal);
@@ -20,6 +25,9 @@ public sealed class World
     /// <summary>The camera through which world-space roots are seen.</summary>
     public WorldCamera Camera { get; } = new();
 
+    /// <summary>The live input switches (shown or not), kept as they are added and destroyed.</summary>
+    internal IReadOnlyList<EventSystem> InputSwitches => _inputSwitches;
+
     /// <summary>The live roots in creation order.</summary>
     public IReadOnlyList<Element> Roots => _roots;
 
@@ -29,7 +37,7 @@ public sealed class World
     public Element Add(Element root)
     {
         if (root.Parent != null) throw new InvalidOperationException("only roots can be added");
-        if (!_roots.Contains(root)) _roots.Add(root);
+        if (_rootSet.Add(root)) _roots.Add(root);
         Attach(root);
         return root;
     }
@@ -54,7 +62,10 @@ public sealed class World
     /// <summary>Creates a new empty root element.</summary>
     public Element Create(string name) => Add(new Element(name));
 
-    internal void DetachRoot(Element e) => _roots.Remove(e);
+    internal void DetachRoot(Element e)
+    {
+        if (_rootSet.Remove(e)) _roots.Remove(e);
+    }
 
     private void Index(Element e, string name)
     {
@@ -91,8 +102,9 @@ public sealed class World
 
     private void Register(Component c)
     {
-        if (_components.Contains(c)) return;
+        if (!_componentSet.Add(c)) return;
         _components.Add(c);
+        if (c is EventSystem s) _inputSwitches.Add(s);
         _componentsChanged = true;
     }
 
@@ -111,9 +123,9 @@ public sealed class World
     /// <summary>Brings a live component up to date: Awake once, OnEnable when it is enabled and shown, Start queued.</summary>
     internal void Wake(Component c)
     {
-        if (!c.Awoken)
+        if (c.State == ComponentState.Created)
         {
-            c.Awoken = true;
+            c.State = ComponentState.Awake;
             c.SafeCall(c.Awake);
             if (c.IsDestroyed) return;
         }
@@ -127,7 +139,7 @@ public sealed class World
 
     internal void QueueStart(Component c)
     {
-        if (!c.Started && !c.IsDestroyed && !_toStart.Contains(c)) _toStart.Add(c);
+        if (!c.Started && !c.IsDestroyed && _toStartSet.Add(c)) _toStart.Add(c);
     }
 
     internal void OnActiveChanged(Element e)
@@ -159,7 +171,7 @@ public sealed class World
             foreach (var c in d.Components.ToArray()) DestroyComponentCore(c);
         }
         if (e.Parent != null) { e.Parent.RemoveChildInternal(e); e.ClearParent(); }
-        else _roots.Remove(e);
+        else DetachRoot(e);
         Destroyed?.Invoke(e);
     }
 
@@ -175,11 +187,13 @@ public sealed class World
     {
         if (c.IsDestroyed) return;
         c.CallDisable();
-        c.IsDestroyed = true;
+        bool awoken = c.Awoken;
+        c.State = ComponentState.Destroyed;
         Engine.Tasks.StopAll(c);
-        if (c.Awoken) c.SafeCall(c.OnDestroy);
-        _components.Remove(c);
-        _toStart.Remove(c);
+        if (awoken) c.SafeCall(c.OnDestroy);
+        if (_componentSet.Remove(c)) _components.Remove(c);
+        if (c is EventSystem s) _inputSwitches.Remove(s);
+        if (_toStartSet.Remove(c)) _toStart.Remove(c);
         _componentsChanged = true;
     }
 
@@ -190,11 +204,12 @@ public sealed class World
         {
             var batch = _toStart.ToArray();
             _toStart.Clear();
+            _toStartSet.Clear();
             foreach (var c in batch)
             {
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.isActiveAndEnabled) { continue; }
-                c.Started = true;
+                c.State = ComponentState.Started;
                 c.SafeCall(c.Start);
             }
         }

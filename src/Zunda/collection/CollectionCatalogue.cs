@@ -51,7 +51,7 @@ public static class CollectionCatalogue
     }
 
     /// <summary>True once the player rated the game: the marker the end screen's rate button writes.</summary>
-    public static bool IsRated(SettingsStore settings) => settings.HasKey(SettingsKeys.Rated);
+    public static bool IsRated(SettingsStore settings) => GameSettings.Rated.IsStored(settings);
 
     /// <summary>The label of a pawn group: "activeboard", a line break, "player", then the player's digit.</summary>
     public static string PawnGroupLabel(Func<string, string> t, string group) =>

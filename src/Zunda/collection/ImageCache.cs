@@ -19,12 +19,6 @@ public static class ImageCache
     /// <summary>The server folder every picture address goes through.</summary>
     public const string ServerFolder = "GameData/";
 
-    /// <summary>
-    /// Time allowed for one picture request. The fetch would otherwise wait on a stalled server for
-    /// as long as the screen lives; 30 seconds leaves room for the largest board on a slow line.
-    /// </summary>
-    public static TimeSpan DownloadTimeout { get; set; } = TimeSpan.FromSeconds(30);
-
     /// <summary>Wait after a failed fetch before the caller's failure branch.</summary>
     public const float FailureWait = 0.01f;
 
@@ -116,7 +110,7 @@ public static class ImageCache
         if (logPath) Log.Info(ImageCacheLog.Path + address);
 
         var fetch = new PictureFetch(relative, address);
-        var request = engine.Http.Get(address, DownloadTimeout);
+        var request = engine.Http.Get(address, engine.Options.PictureDownloadTimeout);
         request.Completed += result => fetch.Finish(Keep(engine, result, relative, address, item));
         return fetch;
     }

@@ -79,19 +79,18 @@ public sealed partial class Vault
     {
         CurrentPanel?.SetActive(true);
         var s = Engine.Settings;
-        var key = AM.gameName;
         tempSprite = null;
-        yield return LoadBoard(s.GetString(key + SettingsKeys.ActiveBoard), currentboard, gen, null);
+        yield return LoadBoard(GameSettings.BoardStyle.Raw(s), currentboard, gen, null);
         if (!IsCurrent(gen)) yield break;
         tempSprite = null;
-        yield return LoadNameplate(s.GetString(key + SettingsKeys.ActiveNameplate), currentnameplate, gen, null);
+        yield return LoadNameplate(GameSettings.NameplateStyle.Raw(s), currentnameplate, gen, null);
         if (!IsCurrent(gen)) yield break;
         tempSprite = null;
-        yield return LoadDice(s.GetString(key + SettingsKeys.ActiveDice), currentdice, gen, null);
+        yield return LoadDice(GameSettings.DiceStyle.Raw(s), currentdice, gen, null);
         if (!IsCurrent(gen)) yield break;
-        foreach (var (target, stored) in new[] { (currentpawn1, SettingsKeys.ActivePawn1), (currentpawn2, SettingsKeys.ActivePawn2) })
+        foreach (var (target, stored) in new[] { (currentpawn1, GameSettings.Pawn1Style), (currentpawn2, GameSettings.Pawn2Style) })
         {
-            var picture = CollectionCatalogue.LoadPawn(Engine.Assets, gameName, s.GetString(key + stored), "");
+            var picture = CollectionCatalogue.LoadPawn(Engine.Assets, gameName, stored.Raw(s), "");
             if (target != null && picture != null) SetPicture(target, picture);
         }
     }

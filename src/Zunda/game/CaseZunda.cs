@@ -29,9 +29,6 @@ public sealed class CaseZunda
 
     public bool isReplay;
 
-    /// <summary>The square's element, for the screen layer; the rules never read it.</summary>
-    public object? View;
-
     /// <summary>The pawn that counts on this square, or null.</summary>
     public ZundaPawn? First => content.Count > 0 ? content[0] : null;
 

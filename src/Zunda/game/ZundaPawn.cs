@@ -49,9 +49,6 @@ public sealed class ZundaPawn
     /// <summary>The challenge marker (pawn child 1) should be shown; challenges set it, the screen mirrors it.</summary>
     public bool markerShown;
 
-    /// <summary>The pawn's element, for the screen layer; the rules never read it.</summary>
-    public object? View;
-
     /// <summary>True while the pawn stands on the board (not yet scored).</summary>
     public bool inPlay = true;
 

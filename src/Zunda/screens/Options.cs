@@ -27,7 +27,7 @@ public sealed class Options : Component
     public const string Orvell = "Orvell", Stavik = "Stavik";
 
     /// <summary>Move hints on the game screen: 1 on, 0 off; absent means on.</summary>
-    public const string MoveHintsKey = "moveHints";
+    public const string MoveHintsKey = SettingsKeys.MoveHints;
 
     public const string LogBefore = "i before = ", LogAfter = "i after = ";
 
@@ -122,7 +122,7 @@ public sealed class Options : Component
     public void SelectDice(string a)
     {
         var key = GameSettings.ThrowMode.Key;
-        int m = Array.IndexOf(ThrowModes, Settings.GetString(key)) + 1;
+        int m = Array.IndexOf(ThrowModes, GameSettings.ThrowMode.Raw(Settings)) + 1;
         int next;
         if (m == 0)
         {
@@ -131,7 +131,7 @@ public sealed class Options : Component
             else return;
         }
         else next = DirectOptions.StepThrowMode(m, a, AM.gameName);
-        Settings.SetString(key, ThrowModes[next - 1]);
+        GameSettings.ThrowMode.Write(Settings, ThrowModes[next - 1]);
         Refill();
     }
 
@@ -150,12 +150,12 @@ public sealed class Options : Component
     public void Language(string a)
     {
         Click();
-        var stored = Settings.GetString(SettingsKeys.Language);
+        var stored = GameSettings.Language.Raw(Settings);
         int n = LanguageIndex.TryParse(stored, out var parsed) ? parsed : LanguageIndex.English;
         Log.Info(LogBefore + n.ToString(CultureInfo.InvariantCulture));
         n = LanguageIndex.Step(n, a);
         Log.Info(LogAfter + n.ToString(CultureInfo.InvariantCulture));
-        Settings.SetString(SettingsKeys.Language, n.ToString(CultureInfo.InvariantCulture));
+        GameSettings.Language.Write(Settings, n.ToString(CultureInfo.InvariantCulture));
         Langues.SetLanguage();
         Refill();
     }
@@ -176,18 +176,17 @@ public sealed class Options : Component
     public void MoveHints()
     {
         Click();
-        Settings.SetInt(MoveHintsKey, MoveHintsOn(Settings) ? 0 : 1);
+        GameSettings.MoveHints.Write(Settings, MoveHintsOn(Settings) ? 0 : 1);
         Refill();
     }
 
     /// <summary>Whether the game screen shows move hints: on unless "moveHints" holds 0.</summary>
-    public static bool MoveHintsOn(SettingsStore settings) => !settings.HasKey(MoveHintsKey) || settings.GetInt(MoveHintsKey) != 0;
+    public static bool MoveHintsOn(SettingsStore settings) => GameSettings.MoveHints.Read(settings) != 0;
 
-    private void Toggle(Setting setting, string first, string second)
+    private void Toggle(TextSetting setting, string first, string second)
     {
         Click();
-        var key = setting.Key;
-        Settings.SetString(key, Settings.GetString(key) == first ? second : first);
+        setting.Write(Settings, setting.Raw(Settings) == first ? second : first);
         Refill();
     }
 
@@ -203,13 +202,13 @@ public sealed class Options : Component
     {
         Click();
         // the form factor in use: nothing to rebuild, and the player's arranged areas stay as they are
-        if (Settings.HasKey(SettingsKeys.DeviceType) && Settings.GetString(SettingsKeys.DeviceType) == deviceType)
+        if (GameSettings.DeviceType.IsStored(Settings) && GameSettings.DeviceType.Raw(Settings) == deviceType)
         {
             Log.Info(FormFactorKept + deviceType);
             Refill();
             return;
         }
-        Settings.SetString(SettingsKeys.DeviceType, deviceType);
+        GameSettings.DeviceType.Write(Settings, deviceType);
         var bg = Engine.World.FindByName(BGManager.ElementName, includeInactive: true);
         bg?.GetChild(hide)?.SetActive(false);
         bg?.GetChild(show)?.SetActive(true);
@@ -223,7 +222,7 @@ public sealed class Options : Component
     public void Computer()
     {
         Click();
-        Settings.SetString(SettingsKeys.DeviceTypeComputer, "computer");
+        GameSettings.DeviceTypeComputer.Write(Settings, "computer");
         AM.Load(Screen, Element);
     }
 
@@ -288,7 +287,7 @@ public sealed class Options : Component
     private void FillLanguage(Element? tab)
     {
         var panel = tab?.GetChild(0);
-        PPP.Text2(panel?.GetChild(0), LanguageIndex.Name(Settings.GetString(SettingsKeys.Language) is { Length: > 0 } s ? s : LanguageIndex.English.ToString(CultureInfo.InvariantCulture)));
+        PPP.Text2(panel?.GetChild(0), LanguageIndex.Name(GameSettings.Language.Raw(Settings) is { Length: > 0 } s ? s : LanguageIndex.English.ToString(CultureInfo.InvariantCulture)));
         string[] keys = ["translatedby", "translatecons", "translatecons2", "translatecons3"];
         for (int i = 0; i < keys.Length; i++) PPP.TextLatin(panel?.GetChild(3 + i), keys[i]);
     }
@@ -305,7 +304,7 @@ public sealed class Options : Component
         PPP.Text3(row0?.GetChild(0), "3D", "localmatch");
         PPP.Text2(row0?.GetChild(2), ValueText(Prefixed(GameSettings.LocalBoards)));
         string[] labels = ["tablet", "phone", "comingsoon"];
-        var device = Settings.GetString(SettingsKeys.DeviceType);
+        var device = GameSettings.DeviceType.Raw(Settings);
         for (int i = 0; i < labels.Length; i++)
         {
             var row = tab?.GetChild(1 + i);

@@ -50,7 +50,7 @@ public sealed class Tuto : Component
         ShowPage();
     }
 
-    private string Ruleset() => Engine.Settings.GetString(AM.gameName + SettingsKeys.Ruleset);
+    private string Ruleset() => GameSettings.Ruleset.Raw(Engine.Settings);
 
     /// <summary>Keeps the illustration set of this tutorial and destroys the others.</summary>
     private void ChooseSet()

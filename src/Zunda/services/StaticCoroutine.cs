@@ -7,20 +7,20 @@ namespace Zunda.Services;
 /// <summary>The global task runner: tasks that outlive the screen that started them.</summary>
 public sealed class StaticCoroutine : Component
 {
-    private static StaticCoroutine? m_instance;
-
-    /// <summary>The runner: the known one, else one found among the live elements, else a new element "StaticCoroutine".</summary>
+    /// <summary>
+    /// The runner of the running engine (kept as one of its services): the known one, else one found among the
+    /// live elements, else a new element "StaticCoroutine".
+    /// </summary>
     public static StaticCoroutine? Build()
     {
-        if (m_instance != null && !m_instance.IsDestroyed && !m_instance.Element.IsDestroyed && m_instance.Element.World?.Engine == Engine.Current)
-            return m_instance;
-        m_instance = null;
         var engine = Engine.Current;
         if (engine == null) return null;
-        var found = engine.World.FindObjectOfType<StaticCoroutine>(includeInactive: true);
-        if (found != null) return m_instance = found;
-        var e = engine.World.Create("StaticCoroutine");
-        return m_instance = e.AddComponent<StaticCoroutine>();
+        var known = engine.Get<StaticCoroutine>();
+        if (known != null && !known.IsDestroyed && !known.Element.IsDestroyed) return known;
+        var runner = engine.World.FindObjectOfType<StaticCoroutine>(includeInactive: true)
+            ?? engine.World.Create("StaticCoroutine").AddComponent<StaticCoroutine>();
+        engine.Set(runner);
+        return runner;
     }
 
     /// <summary>Starts a task on the runner.</summary>
@@ -38,7 +38,7 @@ public sealed class StaticCoroutine : Component
     public override void OnDestroy()
     {
         StopAllCoroutines();
-        if (m_instance == this) m_instance = null;
+        Element.World?.Engine.Unset(this);
     }
 
     public override void OnApplicationQuit() => StopAllCoroutines();

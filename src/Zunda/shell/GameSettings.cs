@@ -217,6 +217,12 @@ public static class GameSettings
     /// <summary>Side 2's path of the chosen ruleset.</summary>
     public static readonly TextSetting ChosenPath2 = new(SettingsKeys.ChosenPath2, false);
 
+    /// <summary>Move hints on the game screen: on unless the stored integer is 0.</summary>
+    public static readonly IntSetting MoveHints = new(SettingsKeys.MoveHints, false, 1, int.MinValue, int.MaxValue);
+
+    /// <summary>"computer" once the desktop layout was chosen in the options (a key apart from the form factor's).</summary>
+    public static readonly TextSetting DeviceTypeComputer = new(SettingsKeys.DeviceTypeComputer, false);
+
     // ---- chosen styles ----
 
     public static readonly TextSetting BoardStyle = new(SettingsKeys.ActiveBoard, true, "light");

@@ -36,6 +36,9 @@ public static class SettingsKeys
     /// <summary>"computer" (a different key from <see cref="DeviceType"/>).</summary>
     public const string DeviceTypeComputer = "devicetype";
 
+    /// <summary>Integer: 0 hides the move hints of the game screen; absent or anything else shows them.</summary>
+    public const string MoveHints = "moveHints";
+
     /// <summary>The player's display name.</summary>
     public const string PlayerName = "playername";
 

@@ -49,7 +49,7 @@ public sealed class Langues : Component
     /// </summary>
     public static string GetLangue()
     {
-        var stored = Engine.Current?.Settings.GetString(SettingsKeys.Language) ?? "";
+        var stored = Engine.Current is { } engine ? GameSettings.Language.Raw(engine.Settings) : "";
         return LanguageIndex.TryParse(stored, out var n) ? n.ToString(CultureInfo.InvariantCulture) : LanguageIndex.English.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -135,6 +135,49 @@ public class EngineTests
         Assert.Equal(new[] { "start" }, log2);
     }
 
+    private static IEnumerator Yielding(List<long> frames, GameClock clock, object? value, bool realtime = false)
+    {
+        frames.Add(clock.FrameCount);
+        yield return realtime ? new WaitForSecondsRealtime(0.1f) : value;
+        frames.Add(clock.FrameCount);
+        yield return Task.CompletedTask;          // already done: goes on in the same frame
+        yield return new WaitUntil(() => true);   // likewise
+        frames.Add(clock.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("not a wait", 1, true)]
+    [InlineData(42, 1, true)]
+    [InlineData(null, 1, false)]
+    public void A_yielded_value_the_task_does_not_understand_waits_one_frame_and_is_named_in_a_warning(object? value, long framesWaited, bool warned)
+    {
+        using var f = new EngineFixture();
+        var p = f.World.Create("Owner").AddComponent<Probe>();
+        var frames = new List<long>();
+        var c = p.StartCoroutine(Yielding(frames, f.Engine.Clock, value));
+        f.Host.RunFrames(3);
+        Assert.True(c.IsDone);
+        Assert.Equal(framesWaited, frames[1] - frames[0]);
+        Assert.Equal(frames[1], frames[2]);
+        var warning = f.Logs.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
+        if (warned) Assert.Equal($"A waiting task yielded a {value!.GetType().Name}, which is no wait; it waits one frame", Assert.Single(warning));
+        else Assert.Empty(warning);
+    }
+
+    [Fact]
+    public void A_real_time_wait_runs_while_the_game_clock_is_paused()
+    {
+        using var f = new EngineFixture();
+        var p = f.World.Create("Owner").AddComponent<Probe>();
+        var frames = new List<long>();
+        f.Engine.Clock.TimeScale = 0;
+        var c = p.StartCoroutine(Yielding(frames, f.Engine.Clock, null, realtime: true));
+        f.Host.RunFor(0.05);
+        Assert.Single(frames);
+        f.Host.RunFor(0.1);
+        Assert.True(c.IsDone);
+    }
+
     [Fact]
     public void Wait_cache_returns_one_object_per_duration()
     {
@@ -147,6 +190,30 @@ public class EngineTests
         public List<string> Got { get; } = new();
         public void Hit() => Got.Add("hit");
         public void HitWith(string s) => Got.Add("hit " + s);
+        public void HitTimes(int n) => Got.Add("hit x" + n);
+    }
+
+    [Theory]
+    [InlineData("Clicker.Hit", null)]
+    [InlineData("Clicker.HitTimes(3)", null)]
+    [InlineData("Clicker.Miss", "Clicker has no method Miss taking no argument")]
+    [InlineData("Clicker.Hit(x)", "Clicker has no method Hit taking one argument")]
+    [InlineData("Clicker.HitTimes(many)", "argument \"many\" cannot be read as Int32")]
+    [InlineData("Nobody.Hit", "there is no component Nobody")]
+    [InlineData("Hit", "names no component and method")]
+    public void A_click_binding_is_checked_when_its_screen_is_built_and_a_dead_one_is_named(string binding, string? problem)
+    {
+        using var f = new EngineFixture();
+        f.WriteLayout("Panel", $$"""
+        { "name": "Panel", "components": [ { "type": "Clicker" } ],
+          "children": [ { "name": "Row", "children": [ { "name": "Go", "size": [100, 100], "button": { "onClick": ["{{binding.Replace("\"", "\\\"")}}"] } } ] } ] }
+        """);
+        Assert.NotNull(f.Engine.Assets.Instantiate("Panel"));
+        var warnings = f.Logs.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
+        if (problem == null) { Assert.Empty(warnings); return; }
+        var line = Assert.Single(warnings);
+        Assert.StartsWith($"Layout Panel: the button Panel/Row/Go is bound to {binding}", line);
+        Assert.Contains(problem, line);
     }
 
     [Fact]

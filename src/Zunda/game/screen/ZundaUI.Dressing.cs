@@ -230,7 +230,7 @@ public sealed partial class ZundaUI
         if (turn != AM.playerId) ThrowButton();
         ShowDice(false);
 
-        PlaceAreas();
+        Areas.PlaceAll();
 
         StartCoroutine(HideVS());
     }
@@ -277,7 +277,7 @@ public sealed partial class ZundaUI
         return null;
     }
 
-    private static void SetPicture(Element? e, Picture? picture, bool nativeSize)
+    internal static void SetPicture(Element? e, Picture? picture, bool nativeSize)
     {
         if (e == null || picture == null) return;
         var img = e.GetComponent<Image>() ?? e.AddComponent<Image>();

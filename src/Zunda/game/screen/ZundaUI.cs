@@ -51,17 +51,22 @@ public sealed partial class ZundaUI : Component
     /// <summary>Screen index of the game screen.</summary>
     public int scene = 1;
 
-    public int amountPawn = 7;
-    public int amountDice = 4;
-    public int endCase = 15;
+    /// <summary>Pawns a side, dice and the exit square of this game's rules (their usual values before the game exists).</summary>
+    public int amountPawn => game?.amountPawn ?? 7;
+    public int amountDice => game?.amountDice ?? 4;
+    public int endCase => game?.endCase ?? 15;
 
     public Element? nameplate1, nameplate2, throwBtn, skipBtn, diceresult, resetMove, saveMove, vsscreen, abandon, score1, score2, timer;
 
     /// <summary>The screen-space root holding the areas ("Canvas").</summary>
     public Element? canvas;
 
-    private List<Element> hiddenthings = new();
     private readonly Dictionary<string, ZundaPawnView> views = new(StringComparer.Ordinal);
+    // the screen's own map from the rules' squares to the elements that show them
+    private readonly Dictionary<CaseZunda, Element> squareElements = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The elements found at set-up, handed to the screen's collaborators; null before <see cref="FillVariables"/>.</summary>
+    public GameScreenElements? Elements { get; private set; }
 
     // ---- state read from the rules ----
 
@@ -105,7 +110,7 @@ public sealed partial class ZundaUI : Component
     public ZundaPawnView? ViewOf(ZundaPawn pawn) => ViewOf(pawn.name);
 
     /// <summary>The square element showing a square of the game.</summary>
-    public Element? SquareElement(CaseZunda square) => square.View as Element;
+    public Element? SquareElement(CaseZunda square) => squareElements.TryGetValue(square, out var e) ? e : null;
 
     // ---- start-up ----
 
@@ -197,8 +202,14 @@ public sealed partial class ZundaUI : Component
         score1 = CanvasChild(GameScreenNames.Score1);
         score2 = CanvasChild(GameScreenNames.Score2);
         timer = CanvasChild(GameScreenNames.Timer);
+        Elements = FindElements();
+        _areas = null;
+        _end = null;
         AddButtons();
     }
+
+    private GameScreenElements FindElements() => new(Element, canvas, pawns1, pawns2, dice, widgets, nameplate1, nameplate2,
+        throwBtn, skipBtn, diceresult, resetMove, saveMove, vsscreen, abandon, score1, score2, timer);
 
     /// <summary>Connects every button of the screen, writes the default areas on the first game, then sets the game up.</summary>
     public void AddButtons()
@@ -213,11 +224,7 @@ public sealed partial class ZundaUI : Component
         Connect(saveMove, SaveWidgets, halo: true);
         Connect(resetMove, ResetWidgets, halo: true);
 
-        if (!GameSettings.AreaReset.IsStored(Engine.Settings))
-        {
-            ResetWidgets();
-            GameSettings.AreaReset.Write(Engine.Settings, "done");
-        }
+        Areas.ResetOnFirstGame();
         SetupGameData();
     }
 
@@ -239,9 +246,6 @@ public sealed partial class ZundaUI : Component
         game = new ZundaGame(setup, Engine.Random, WriteLog, ZundaChallenges.For(setup.GameMode, setup.ChallengeMode));
         ia = new ZundaIA(game, AM.difficulty);
         AM.difficulty = ia.difficulty;
-        amountPawn = game.amountPawn;
-        amountDice = game.amountDice;
-        endCase = game.endCase;
         BindBoard();
 
         if (AM.gameMode != ZundaNames.ModePvp)
@@ -345,17 +349,16 @@ public sealed partial class ZundaUI : Component
             }
             var view = e.GetComponent<CaseZundaView>() ?? e.AddComponent<CaseZundaView>();
             view.square = square;
-            square.View = e;
+            squareElements[square] = e;
         }
         foreach (var (pawnName, view) in views)
         {
             var pawn = game.FindPawn(pawnName);
             if (pawn == null) continue;
             view.pawn = pawn;
-            pawn.View = view.Element;
         }
         foreach (var p in game.pawns1.Concat(game.pawns2))
-            if (p.View == null) Log.Warning(GameScreenLog.NoModel(p.name));
+            if (ViewOf(p) == null) Log.Warning(GameScreenLog.NoModel(p.name));
     }
 
     /// <summary>The stored throw mode; a value the game does not know throws as "random" rather than never producing a move.</summary>

@@ -1,0 +1,145 @@
+using System.Collections;
+using Zunda.Platform;
+using Zunda.Services;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Game.Screen;
+
+/// <summary>
+/// Points, the end of the game and giving up: the scored pawns in their slots, the closing sequence that
+/// leaves the result, the points and the recap for the end screen, and the abandon panel with what it hides.
+/// </summary>
+public sealed class EndSequence
+{
+    private readonly ZundaUI _ui;
+    private readonly GameScreenElements _elements;
+    private List<Element> _hidden = new();
+
+    public EndSequence(ZundaUI ui, GameScreenElements elements)
+    {
+        _ui = ui;
+        _elements = elements;
+    }
+
+    /// <summary>True once the end of this game has begun (it runs once).</summary>
+    public bool Ending { get; private set; }
+
+    private Engine Engine => _ui.Engine;
+
+    /// <summary>Shows a scored pawn in the next slot of its side's panel and counts the point for the end screen.</summary>
+    public void ScorePoint(ScoreSlot slot, Picture? s)
+    {
+        AM.s?.PointSound();
+        var panel = slot.LocalPanel ? _elements.Score1 : _elements.Score2;
+        var cell = panel?.GetChild(slot.Index);
+        if (cell != null)
+        {
+            cell.SetActive(true);
+            ZundaUI.SetPicture(cell, s, nativeSize: true);
+            // an empty slot is drawn as a faint socket; the scored pawn shows in its own colours
+            if (s != null && cell.GetComponent<Image>() is { } img) img.color = Color.White;
+        }
+        if (_ui.game is { } game)
+        {
+            AM.playerPoints = game.playerPoints;
+            AM.advPoints = game.advPoints;
+        }
+    }
+
+    /// <summary>Runs the end of a decided game once: the adaptive level, the result, then the closing sequence.</summary>
+    public void Start(GameEnd end)
+    {
+        if (Ending) return;
+        Ending = true;
+        _ui.StartCoroutine(Sequence(end));
+    }
+
+    private IEnumerator Sequence(GameEnd end)
+    {
+        if (end.LevelChangesBeforeWait) ChangeLevel(end);
+        if (end.Result != ZundaNames.Abandon && _ui.game != null && _ui.game.ChallengeType(ZundaNames.ChallengeDragon))
+            _ui.InstantiateEffect(9, 0, 2);
+        yield return Yielders.Get((float)end.WaitSeconds);
+        if (!end.LevelChangesBeforeWait) ChangeLevel(end);
+        AM.gameresult = end.Result;
+        ChallengeProgress.Record(Engine.Settings, AM.gameMode, AM.challengeMode, end.Result);
+        AM.playerPoints = end.PlayerPoints;
+        AM.advPoints = end.AdvPoints;
+        yield return GameOver();
+    }
+
+    private void ChangeLevel(GameEnd end)
+    {
+        // the adaptive level follows the heuristic levels only; a game against the expert leaves it
+        if (AM.difficulty == ZundaNames.Expert) return;
+        var level = GameSettings.AdaptiveLevel;
+        level.Write(Engine.Settings, end.NextAdaptiveLevel(level.Read(Engine.Settings)));
+    }
+
+    /// <summary>The closing sequence: "Game Over" on the title screen, then the end screen.</summary>
+    public IEnumerator GameOver()
+    {
+        AM.s?.VictorySound();
+        var title = _elements.TitleScreen;
+        title?.SetActive(true);
+        HideItems(true);
+        title?.GetChild(0)?.SetActive(false);
+        title?.GetChild(1)?.SetActive(false);
+        PPP.Text2(title?.GetChild(2), GameScreenNames.GameOverText);
+        yield return Yielders.Get((float)ZundaTiming.GameOverHold);
+        AM.LoadEndGame();
+        AM.hasScene = false;
+        CloseScreen();
+    }
+
+    /// <summary>Closes the game screen: the game area (or the screen built for this game) and its canvas.</summary>
+    private void CloseScreen()
+    {
+        var root = _ui.Element.Root;
+        AM.UnloadGameArea();
+        if (!root.IsDestroyed) AM.Release(root);
+        if (_elements.Canvas is { IsDestroyed: false } canvas) Engine.World.Destroy(canvas);
+    }
+
+    /// <summary>The "Abandon" button: asks whether to give up, with the board hidden behind the question.</summary>
+    public void Abandon()
+    {
+        var panel = _elements.AbandonScreen;
+        panel?.SetActive(true);
+        HideItems(true);
+        PPP.Text(panel?.GetChild(2), GameScreenNames.KeyYes);
+        PPP.Text(panel?.GetChild(3), GameScreenNames.KeyNo);
+        PPP.Text(panel?.GetChild(4), GameScreenNames.KeyAbandon);
+    }
+
+    /// <summary>"Yes": the game ends as given up.</summary>
+    public void YesAbandon()
+    {
+        _elements.AbandonScreen?.SetActive(false);
+        HideItems(false);
+        if (_ui.game?.YesAbandon() is { } end) Start(end);
+    }
+
+    /// <summary>"No": everything hidden by the question comes back and the game goes on.</summary>
+    public void NoAbandon()
+    {
+        HideItems(false);
+        _elements.AbandonScreen?.SetActive(false);
+    }
+
+    /// <summary>Hides (true) the shown pawns and effects, or shows again (false) exactly what the last hiding hid.</summary>
+    public void HideItems(bool b)
+    {
+        if (b)
+        {
+            _hidden = new List<Element>();
+            foreach (var p in _elements.Pawns1) if (p.ActiveInHierarchy) _hidden.Add(p);
+            foreach (var p in _elements.Pawns2) if (p.ActiveInHierarchy) _hidden.Add(p);
+            foreach (var e in Engine.World.FindAllWithTag(GameScreenNames.EffectsTag))
+                if (e.ActiveInHierarchy) _hidden.Add(e);
+        }
+        foreach (var e in _hidden)
+            if (!e.IsDestroyed) e.SetActive(!b);
+    }
+}
