@@ -95,6 +95,18 @@ public sealed class TextRasterizer
         File.WriteAllBytes(path, ImageCodec.EncodePng(text.Width, text.Height, text.Rgba));
     }
 
+    /// <summary>
+    /// How a text fits its box once shrink-to-fit (when asked for) has done what it can: the laid-out width and
+    /// height over the box's (1 or less fits; an unbounded side counts as fitting).
+    /// </summary>
+    public (float Width, float Height, float Shrink) Overflow(in TextRequest req)
+    {
+        if (string.IsNullOrEmpty(req.Text) || !(req.FontSize > 0)) return (0, 0, 1);
+        var layout = LayoutFitting(req);
+        return (req.BoxWidth > 0 ? layout.Width / (req.BoxWidth + 0.5f) : 0, req.BoxHeight > 0 ? layout.Height / (req.BoxHeight + 0.5f) : 0,
+            layout.Size / req.FontSize);
+    }
+
     private TextLayout LayoutFitting(in TextRequest req)
     {
         float wrapWidth = req.Wrap ? req.BoxWidth : 0;

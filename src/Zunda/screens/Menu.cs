@@ -33,6 +33,8 @@ public sealed class Menu : Component
 
     public override void Awake() => PPP.MainAwake(Element);
 
+    private static string InLanguage(string key, string english) => Langues.t(key) is { Length: > 0 } text ? text : english;
+
     public override void Start()
     {
         var root = Element;
@@ -47,10 +49,11 @@ public sealed class Menu : Component
         PPP.Text(root.GetChild(5)?.GetChild(0)?.GetChild(0), "close");
 
         var settings = Engine.Settings;
-        PPP.Text2(id, GameSettings.UserName.IsStored(settings) ? AccountPrefix + GameSettings.UserName.Raw(settings) : LiteTitle, "d");
-        PPP.Text2(cons, Promotion, "d");
-        PPP.Text2(download, DownloadCall, "d");
-        PPP.Text2(language, LanguageClaim, "d");
+        // the promotion's texts in the player's language, the English ones where a table lacks them
+        PPP.Text2(id, GameSettings.UserName.IsStored(settings) ? InLanguage("accountprefix", AccountPrefix) + GameSettings.UserName.Raw(settings) : InLanguage("litetitle", LiteTitle), "d");
+        PPP.Text2(cons, InLanguage("promocons", Promotion), "d");
+        PPP.Text2(download, InLanguage("promodownload", DownloadCall), "d");
+        PPP.Text2(language, InLanguage("promolanguages", LanguageClaim), "d");
 
         var login = Engine.World.FindByName(LoginName);
         if (login != null) Engine.World.Destroy(login);
