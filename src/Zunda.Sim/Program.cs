@@ -20,11 +20,11 @@ if (options.Fit)
     return 0;
 }
 Func<ZundaGame, IZundaPlayer?>? expert = null;
-if (options.Weights != null || options.Depth != ZundaExpert.DefaultDepth)
+if (options.Weights != null || options.Depth != ZundaExpert.DefaultDepth || options.Budget != ZundaExpert.DeepeningBudget)
 {
     double[]? weights = options.Weights;
-    int depth = options.Depth;
-    expert = game => new ZundaMatch.ExpertPlayer(ZundaExpert.For(game, weights, depth));
+    int depth = options.Depth, budget = options.Budget;
+    expert = game => new ZundaMatch.ExpertPlayer(ZundaExpert.For(game, weights, depth, budget));
 }
 MatchSummary summary = MatchRun.Run(options, expert);
 Console.WriteLine(options.Json ? Report.Json(summary) : Report.Text(options, summary));

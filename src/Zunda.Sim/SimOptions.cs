@@ -23,6 +23,10 @@ public sealed class SimOptions
     /// <summary>Tuning: the expert's weights (comma-separated) and search depth in place of the built-in ones.</summary>
     public double[]? Weights { get; private set; }
     public int Depth { get; private set; } = Zunda.Game.Expert.ZundaExpert.DefaultDepth;
+    public int Budget { get; private set; } = Zunda.Game.Expert.ZundaExpert.DeepeningBudget;
+
+    /// <summary>Tuning: how many weights, from the first, the coordinate search varies.</summary>
+    public int TuneCount { get; private set; } = 8;
 
     /// <summary>Worker threads; every core unless bounded.</summary>
     public int Threads { get; private set; } = Environment.ProcessorCount;
@@ -30,7 +34,7 @@ public sealed class SimOptions
     public const string Usage =
         "usage: Zunda.Sim --games N --p1 LEVEL --p2 LEVEL [--ruleset 0|1] [--dice MODE] [--challenge ID] [--seed S] [--json] [--threads N]\n" +
         "       Zunda.Sim --fit --games N --p1 expert --p2 LEVEL [--ruleset 0|1] [--dice MODE]   (prints fitted weights)\n" +
-        "  tuning: --weights W,W,... --depth D replace the expert's evaluation weights and search depth\n" +
+        "  tuning: --weights W,W,... --depth D --budget B replace the expert's weights, depth and deepening budget; --tune-count K\n" +
         "  LEVEL: easy, normal, hard, expert; MODE: random, normalized, loaded, modern";
 
     private static readonly string[] DiceModes = { ZundaNames.DiceRandom, ZundaNames.DiceNormalized, ZundaNames.DiceLoaded, ZundaNames.DiceModern };
@@ -102,6 +106,14 @@ public sealed class SimOptions
                     {
                         return Fail(out error, "--weights must be numbers separated by commas");
                     }
+                    break;
+                case "--budget":
+                    if (!int.TryParse(value, out int budget) || budget < 0) return Fail(out error, "--budget must be a whole number");
+                    o.Budget = budget;
+                    break;
+                case "--tune-count":
+                    if (!int.TryParse(value, out int count) || count < 1) return Fail(out error, "--tune-count must be at least 1");
+                    o.TuneCount = count;
                     break;
                 case "--depth":
                     if (!int.TryParse(value, out int depth) || depth < 1 || depth > 6) return Fail(out error, "--depth must be 1 to 6");

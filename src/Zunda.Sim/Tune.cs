@@ -11,8 +11,9 @@ namespace Zunda.Sim;
 /// </summary>
 public static class Tune
 {
-    public static double[] Run(SimOptions o, TextWriter output, int rounds = 6, int tuned = 8)
+    public static double[] Run(SimOptions o, TextWriter output, int rounds = 6)
     {
+        int tuned = o.TuneCount;
         double[] w = o.Weights ?? ExpertEvaluation.For(o.Ruleset);
         double best = Rate(o, w);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "start {0:0.0000}  {1}", best, Show(w)));
@@ -46,7 +47,7 @@ public static class Tune
 
     private static double Rate(SimOptions o, double[] w)
     {
-        MatchSummary s = MatchRun.Run(o, game => new ZundaMatch.ExpertPlayer(ZundaExpert.For(game, w, o.Depth)));
+        MatchSummary s = MatchRun.Run(o, game => new ZundaMatch.ExpertPlayer(ZundaExpert.For(game, w, o.Depth, o.Budget)));
         return s.P1WinRate;
     }
 

@@ -59,6 +59,7 @@ public sealed class Menu : Component
         if (login != null) Engine.World.Destroy(login);
 
         root.GetChild(5)?.SetActive(true);
+        Zunda.Game.Screen.SavedGame.ShowEntry(root, Engine);
         // the menu is drawn through the persistent "MainCamera" like every screen
 
         CheckDirectOptions();
@@ -89,6 +90,9 @@ public sealed class Menu : Component
     }
 
     public void Play() => Open(5);
+
+    /// <summary>"Continue the game": the interrupted game, as it was.</summary>
+    public void ContinueGame() => Zunda.Game.Screen.SavedGame.Continue(Element, Engine);
 
     public void Vault() => Open(10);
 

@@ -52,6 +52,8 @@ public sealed class EndSequence
     {
         if (Ending) return;
         Ending = true;
+        // a decided or given-up game leaves nothing to continue
+        SavedGame.Delete(Engine);
         _ui.StartCoroutine(Sequence(end));
     }
 

@@ -30,6 +30,7 @@ public sealed partial class ZundaUI
         foreach (var e in pawns1.Concat(pawns2)) ViewOf(e.Name)?.SetPictureShown(true);
         if (AM.gameMode == ZundaNames.ModeChallenge) SetupChallenge();
         PlayOpen = true;
+        OpenResumed();
     }
 
     /// <summary>The throw button: throws for the side to move and shows the dice.</summary>
@@ -52,6 +53,7 @@ public sealed partial class ZundaUI
         if (r.HasValue) PPP.Text2(diceresult, r.ResultText);
         if (r.EntryMove != null) BeginMove(r.EntryMove, touched: false);
         if (r.StartZero) StartCoroutine(Zero(ThrowPhase));
+        else if (r.HasValue && r.EntryMove == null && !game.ComputerToMove) SavedGame.Save(this, r.Value);
     }
 
     /// <summary>After a throw of 0 the turn passes by itself a second later.</summary>
@@ -102,6 +104,7 @@ public sealed partial class ZundaUI
             ShowDice(false);
         }
         ApplyButtons(t.Buttons);
+        SavedGame.Save(this);
         if (t.StartComputerTurn) StartCoroutine(GoIA());
     }
 

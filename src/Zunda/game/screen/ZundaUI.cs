@@ -243,7 +243,9 @@ public sealed partial class ZundaUI : Component
             ChallengeMode = AM.challengeMode ?? "",
             PlayerId = AM.playerId ?? "",
         };
+        setup = SavedGame.SetupFor(setup);
         game = new ZundaGame(setup, Engine.Random, WriteLog, ZundaChallenges.For(setup.GameMode, setup.ChallengeMode));
+        bool resumed = SavedGame.Restore(this);
         ia = new ZundaIA(game, AM.difficulty);
         AM.difficulty = ia.difficulty;
         BindBoard();
@@ -256,7 +258,7 @@ public sealed partial class ZundaUI : Component
         Log.Info(GameScreenLog.PlayerIs + AM.playerId);
         Log.Info(GameScreenLog.OpponentIs + AM.opponentId);
 
-        AM.opponentName = OpponentName();
+        AM.opponentName = resumed && Resumed!.OpponentName != "" ? Resumed.OpponentName : OpponentName();
         PPP.Text2(vsscreen?.GetChild(0)?.GetChild(0), AM.playerName ?? "");
         PPP.Text2(vsscreen?.GetChild(1)?.GetChild(0), AM.opponentName);
 
@@ -310,7 +312,7 @@ public sealed partial class ZundaUI : Component
             var v = group?.Find(pawnName)?.GetComponent<ZundaPawnView>();
             if (v != null && v.pawn != null)
             {
-                v.InitializePosition(0);
+                v.InitializePosition(Math.Max(0, v.pawn.current));
                 v.noDestroy = true;
             }
             yield return Yielders.Get((float)ZundaTiming.PlacementInterval);

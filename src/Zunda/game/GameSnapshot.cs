@@ -1,0 +1,188 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Zunda.Game;
+
+/// <summary>
+/// A game as it stands between two moves, for the saved-game file: the board (every pawn's path position,
+/// or scored), whose turn and whether that side has thrown, the throw and both pools, the recap and points,
+/// the names, mode, difficulty and challenge with its counters. Taken only when nothing moves.
+/// </summary>
+public sealed class GameSnapshot
+{
+    /// <summary>Format of the file; a file of another version is set aside rather than read.</summary>
+    public const int CurrentVersion = 1;
+
+    public int Version { get; set; } = CurrentVersion;
+    public string Ruleset { get; set; } = ZundaRuleset.Orvell;
+    public string DiceType { get; set; } = ZundaNames.DiceRandom;
+    public string GameMode { get; set; } = ZundaNames.ModeSolo;
+    public string ChallengeMode { get; set; } = "";
+    public string Difficulty { get; set; } = "";
+    public string PlayerName { get; set; } = "";
+    public string OpponentName { get; set; } = "";
+    public string Turn { get; set; } = ZundaNames.Player1;
+    public bool HasThrown { get; set; }
+    public int AllowedMove { get; set; }
+
+    /// <summary>The value shown on the dice after a throw that is still to be moved.</summary>
+    public int ThrowValue { get; set; }
+
+    public List<int> Pool1 { get; set; } = new();
+    public List<int> Pool2 { get; set; } = new();
+    public int[] RecapP1 { get; set; } = new int[6];
+    public int[] RecapP2 { get; set; } = new int[6];
+    public int PlayerPoints { get; set; }
+    public int AdvPoints { get; set; }
+    public int TurnUntilEnd { get; set; } = 1000;
+    public List<int> SpecialSquares { get; set; } = new();
+    public List<PawnState> Pawns { get; set; } = new();
+
+    public sealed class PawnState
+    {
+        public string Name { get; set; } = "";
+
+        /// <summary>Path position on its owner's path; -1 once scored.</summary>
+        public int Position { get; set; }
+        public bool IsDouble { get; set; }
+        public bool IsCarrier { get; set; }
+    }
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    /// <summary>The state of <paramref name="game"/>, with the names and difficulty the screen plays it with.</summary>
+    public static GameSnapshot Capture(ZundaGame game, string difficulty, string playerName, string opponentName, int throwValue)
+    {
+        var s = new GameSnapshot
+        {
+            Ruleset = game.ruleset, DiceType = game.diceType, GameMode = game.gameMode, ChallengeMode = game.challengeMode,
+            Difficulty = difficulty ?? "", PlayerName = playerName ?? "", OpponentName = opponentName ?? "",
+            Turn = game.turn, HasThrown = game.hasThrown, AllowedMove = game.hasThrown ? game.allowedMove : 0,
+            ThrowValue = game.hasThrown ? throwValue : 0,
+            Pool1 = new List<int>(game.pool1), Pool2 = new List<int>(game.pool2),
+            RecapP1 = (int[])game.recapP1.Clone(), RecapP2 = (int[])game.recapP2.Clone(),
+            PlayerPoints = game.playerPoints, AdvPoints = game.advPoints,
+            TurnUntilEnd = game.turnUntilEnd, SpecialSquares = new List<int>(game.specialSquares),
+        };
+        for (int i = 1; i <= game.amountPawn; i++)
+        {
+            foreach (string prefix in new[] { "Cone", "Spool" })
+            {
+                ZundaPawn? p = game.FindPawn(prefix + i);
+                s.Pawns.Add(p == null
+                    ? new PawnState { Name = prefix + i, Position = -1 }
+                    : new PawnState { Name = p.name, Position = p.current, IsDouble = p.isDouble, IsCarrier = p.isCarrier });
+            }
+        }
+        return s;
+    }
+
+    /// <summary>The set-up the saved game is played with.</summary>
+    public ZundaGameSetup Setup() => new() { Ruleset = Ruleset, DiceType = DiceType, GameMode = GameMode, ChallengeMode = ChallengeMode };
+
+    /// <summary>
+    /// Why this snapshot cannot be a game, or null when it can: every pawn named once, each standing on a
+    /// position of its path, no two on one playing square, the scored pawns matching the points, a known
+    /// side to move, and a pending move only after a throw.
+    /// </summary>
+    public string? Fault()
+    {
+        if (Version != CurrentVersion) return "version " + Version + ", expected " + CurrentVersion;
+        if (Ruleset != ZundaRuleset.Orvell && Ruleset != ZundaRuleset.Stavik) return "unknown ruleset " + Ruleset;
+        if (GameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal)) return "a game of mode " + GameMode + " is not resumed";
+        if (Turn is not (ZundaNames.Player1 or ZundaNames.Player2)) return "unknown side to move " + Turn;
+        if (Pawns == null || Pool1 == null || Pool2 == null || RecapP1 == null || RecapP2 == null || SpecialSquares == null) return "a part is missing";
+        int endCase = ZundaRuleset.EndCase(Ruleset);
+        if (AllowedMove < 0 || AllowedMove > 4 || (!HasThrown && AllowedMove != 0)) return "a pending move without a throw";
+        if (Pool1.Concat(Pool2).Any(v => v < 0 || v > 4)) return "a pool value out of range";
+        if (RecapP1.Length != 6 || RecapP2.Length != 6 || RecapP1.Concat(RecapP2).Any(v => v < 0)) return "a recap out of range";
+        var names = new HashSet<string>();
+        var taken = new HashSet<int>();
+        int scored1 = 0, scored2 = 0;
+        for (int i = 1; i <= 7; i++)
+        {
+            names.Add("Cone" + i);
+            names.Add("Spool" + i);
+        }
+        if (Pawns.Count != names.Count || Pawns.Select(p => p?.Name).Distinct().Count() != names.Count) return "the pawns are not the fourteen of a game";
+        foreach (PawnState p in Pawns)
+        {
+            if (p == null || p.Name == null || !names.Contains(p.Name)) return "an unknown pawn";
+            bool one = p.Name.StartsWith("Cone", StringComparison.Ordinal);
+            if (p.Position == -1)
+            {
+                if (one) scored1++; else scored2++;
+                continue;
+            }
+            if (p.Position < 0 || p.Position >= endCase) return p.Name + " off its path at " + p.Position;
+            if (p.Position == 0) continue;
+            int square = ZundaRuleset.Path(Ruleset, one ? ZundaNames.Player1 : ZundaNames.Player2)[p.Position];
+            if (!taken.Add(square)) return "two pawns on square " + square;
+        }
+        if (scored1 != PlayerPoints || scored2 != AdvPoints) return "points do not match the pawns scored";
+        if (PlayerPoints >= 7 || AdvPoints >= 7) return "the game was over";
+        return null;
+    }
+
+    /// <summary>Puts a fresh game (play not yet opened) into this state. Call only on a snapshot without <see cref="Fault"/>.</summary>
+    public void ApplyTo(ZundaGame game)
+    {
+        foreach (PawnState s in Pawns)
+        {
+            ZundaPawn? pawn = game.FindPawn(s.Name);
+            if (pawn == null) continue;
+            pawn.isDouble = s.IsDouble;
+            pawn.isCarrier = s.IsCarrier;
+            if (s.Position < 0)
+            {
+                game.RemoveFromCase(pawn.current, pawn);
+                game.PawnsOf(pawn.owner).Remove(pawn);
+                pawn.inPlay = false;
+            }
+            else
+            {
+                game.TeleportToStart(pawn, s.Position);
+            }
+        }
+        game.turn = Turn;
+        game.hasThrown = HasThrown;
+        game.allowedMove = AllowedMove;
+        Refill(game.pool1, Pool1);
+        Refill(game.pool2, Pool2);
+        Array.Copy(RecapP1, game.recapP1, 6);
+        Array.Copy(RecapP2, game.recapP2, 6);
+        game.playerPoints = PlayerPoints;
+        game.advPoints = AdvPoints;
+        game.turnUntilEnd = TurnUntilEnd;
+        Refill(game.specialSquares, SpecialSquares);
+    }
+
+    private static void Refill(List<int> target, List<int> values)
+    {
+        target.Clear();
+        target.AddRange(values);
+    }
+
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Json);
+
+    /// <summary>The snapshot in <paramref name="bytes"/>, or null with the reason when it is not one.</summary>
+    public static GameSnapshot? FromJson(byte[] bytes, out string? fault)
+    {
+        try
+        {
+            GameSnapshot? s = JsonSerializer.Deserialize<GameSnapshot>(bytes, Json);
+            fault = s == null ? "empty" : s.Fault();
+            return fault == null ? s : null;
+        }
+        catch (JsonException e)
+        {
+            fault = "not readable: " + e.Message;
+            return null;
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using Zunda.Platform;
+using Zunda.Services;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Game.Screen;
+
+/// <summary>
+/// The interrupted game: after every move of a game against the computer or between two people the game
+/// screen writes its state to a file of its own in the data folder (written whole to a temporary file,
+/// flushed and renamed over the old one, so a kill leaves the old state or the new, never half of one). The
+/// main menu offers "Continue the game" while the file holds a game; a finished or given-up game deletes it.
+/// A damaged file, or one of another version, is set aside under <see cref="DamagedName"/> with a log line.
+/// </summary>
+public static class SavedGame
+{
+    public const string FileName = "savedgame.json";
+    public const string DamagedName = "savedgame-damaged.json";
+
+    public const string ContinueKey = "continuegame";
+    public const string ContinueElement = "Continue";
+
+    public const string SavedLine = "Saved game written";
+    public const string ResumedLine = "Saved game resumed";
+    public const string SetAsideLine = "Saved game set aside: ";
+
+    /// <summary>The game the menu's "Continue the game" chose, taken by the next game screen.</summary>
+    public static GameSnapshot? Pending { get; private set; }
+
+    /// <summary>The game in the file, or null when there is none; a damaged file is set aside.</summary>
+    public static GameSnapshot? Read(Engine engine) => Read(engine.Data);
+
+    public static GameSnapshot? Read(DataFolder data)
+    {
+        // a write killed before its rename leaves its temporary file; the file itself is whole
+        if (data.Resolve(FileName) is { } path) AtomicFile.DeleteLeftovers(path);
+        byte[]? bytes = data.ReadAllBytes(FileName);
+        if (bytes == null)
+        {
+            if (data.FileExists(FileName)) SetAside(data, "unreadable");
+            return null;
+        }
+        GameSnapshot? s = GameSnapshot.FromJson(bytes, out string? fault);
+        if (s == null) SetAside(data, fault ?? "damaged");
+        return s;
+    }
+
+    /// <summary>Writes the file atomically (temporary file, flush, rename); false when the write failed.</summary>
+    public static bool Write(DataFolder data, GameSnapshot s) => data.WriteAllBytes(FileName, s.ToJson());
+
+    private static void SetAside(DataFolder data, string why)
+    {
+        Log.Warning(SetAsideLine + why);
+        string? from = data.Resolve(FileName);
+        string? to = data.Resolve(DamagedName);
+        if (from == null || to == null) return;
+        try
+        {
+            File.Move(from, to, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(SetAsideLine + "could not move it: " + e.Message);
+            data.Delete(FileName);
+        }
+    }
+
+    /// <summary>Writes the state of the screen's game when it is one that is resumed (solo or local, still running).</summary>
+    public static void Save(ZundaUI ui, int throwValue = 0)
+    {
+        ZundaGame? game = ui.game;
+        if (game == null || game.gameOver || game.MovingPawn != null) return;
+        if (game.gameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal)) return;
+        GameSnapshot s = GameSnapshot.Capture(game, AM.difficulty ?? "", AM.playerName ?? "", AM.opponentName ?? "", throwValue);
+        if (Write(ui.Engine.Data, s)) Log.Info(SavedLine);
+    }
+
+    /// <summary>The game ended or was given up: nothing is left to continue.</summary>
+    public static void Delete(Engine engine)
+    {
+        Pending = null;
+        engine.Data.Delete(FileName);
+    }
+
+    // ---- main menu ----
+
+    /// <summary>Shows the menu's "Continue the game" entry only while the file holds a game to continue.</summary>
+    public static void ShowEntry(Element menu, Engine engine)
+    {
+        Element? entry = menu.Find(ContinueElement);
+        if (entry == null) return;
+        bool any = Read(engine) != null;
+        entry.SetActive(any);
+        if (any) PPP.Text(entry.GetChild(0), ContinueKey);
+    }
+
+    /// <summary>"Continue the game": the saved game's mode, difficulty and names, then its game screen.</summary>
+    public static void Continue(Element menu, Engine engine)
+    {
+        AM.s?.ClickSound();
+        GameSnapshot? s = Read(engine);
+        if (s == null)
+        {
+            menu.Find(ContinueElement)?.SetActive(false);
+            return;
+        }
+        Pending = s;
+        AM.gameMode = s.GameMode;
+        AM.challengeMode = "";
+        AM.difficulty = s.Difficulty;
+        if (s.PlayerName != "") AM.playerName = s.PlayerName;
+        Log.Info(ResumedLine);
+        if (s.GameMode == ZundaNames.ModeLocal) AM.OpenGameArea("Local");
+        else AM.LoadGameUI();
+    }
+
+    // ---- game screen ----
+
+    /// <summary>The set-up of the game the screen is about to create: the saved game's, when one was chosen.</summary>
+    public static ZundaGameSetup SetupFor(ZundaGameSetup fresh) => Pending?.Setup() ?? fresh;
+
+    /// <summary>Puts the chosen saved game into the screen's new game (before its board is bound); true when it did.</summary>
+    public static bool Restore(ZundaUI ui)
+    {
+        GameSnapshot? s = Pending;
+        Pending = null;
+        if (s == null || ui.game == null) return false;
+        s.ApplyTo(ui.game);
+        ui.Resumed = s;
+        return true;
+    }
+}

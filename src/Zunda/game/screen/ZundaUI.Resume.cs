@@ -1,0 +1,37 @@
+using Zunda.Platform;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Game.Screen;
+
+/// <summary>The game screen's side of resuming a saved game (<see cref="SavedGame"/>): what the screen shows once play opens.</summary>
+public sealed partial class ZundaUI
+{
+    /// <summary>The saved game this screen resumed, until play has opened on it.</summary>
+    public GameSnapshot? Resumed { get; internal set; }
+
+    /// <summary>Play opens on a resumed game: nameplates, scored pawns, the pending throw and the buttons as they were.</summary>
+    private void OpenResumed()
+    {
+        GameSnapshot? s = Resumed;
+        Resumed = null;
+        if (s == null || game == null) return;
+        if (game.turn != AM.playerId) SwitchNameplate();
+        for (int i = 0; i < game.playerPoints; i++) ScorePoint(new ScoreSlot(ZundaNames.Player1, true, i), pawnmodel1);
+        for (int i = 0; i < game.advPoints; i++) ScorePoint(new ScoreSlot(ZundaNames.Player2, false, i), pawnmodel2);
+        AM.playerPoints = game.playerPoints;
+        AM.advPoints = game.advPoints;
+        if (game.hasThrown)
+        {
+            ShowDice(true);
+            int marked = !ZundaRuleset.IsOrvell(game.ruleset) && s.ThrowValue == 4 ? 0 : s.ThrowValue;
+            for (int i = 0; i < amountDice && i < dice.Count; i++) SetPicture(dice[i], i < marked ? dicemodel1 : dicemodel0, nativeSize: false);
+            PPP.Text2(diceresult, s.ThrowValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ApplyButtons(new ButtonUpdate(false, true));
+            return;
+        }
+        ApplyButtons(game.ThrowButton());
+        if (game.turn == ZundaNames.Player2 && game.gameMode == ZundaNames.ModeLocal) ApplyButtons(new ButtonUpdate(true, null));
+        if (game.ComputerToMove) StartCoroutine(GoIA());
+    }
+}
