@@ -23,7 +23,7 @@ bare=(dotnet benchmarks/BareWindow/bin/Release/net10.0/BareWindow.dll)
 # one data folder that has been through the first-start wizard, copied fresh for every run
 "$game" --data-dir "$work/ready" --script benchmarks/scripts/wizard.txt >/dev/null 2>&1
 fresh() { rm -rf "$work/run"; cp -r "$work/ready" "$work/run"; echo "$work/run"; }
-num() { grep -m1 "^$1" | grep -Eo '[0-9]+(\.[0-9]+)?' | head -1; }
+num() { grep -m1 "^$1" | sed 's/^[^:]*://' | grep -Eo '[0-9]+(\.[0-9]+)?' | head -1; }
 
 declare -A ratios
 add() { ratios[$1]+="$(python3 -c "print($2/$3)") "; echo "  $1: game $2, bare $3"; }

@@ -23,7 +23,9 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(1280, 720, "Zunda bare window");
 Raylib.SetExitKey(KeyboardKey.Null);
-Raylib.SetTargetFPS(paced ? 60 : 0);
+// paced the way the game paces itself: sleeping between frames (Raylib's own cap waits partly by spinning)
+Raylib.SetTargetFPS(0);
+long period = Stopwatch.Frequency / 60, nextFrame = Stopwatch.GetTimestamp();
 var canvas = Raylib.LoadRenderTexture(1920, 1080);
 Texture2D backdrop = default;
 if (menu)
@@ -59,8 +61,17 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         cpuAtStartup = p.TotalProcessorTime;
         startupStamp = Stopwatch.GetTimestamp();
     }
-    // with --paced, EndDrawing waited for the frame's time: that wait is not frame work
     else times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    if (paced)
+    {
+        nextFrame += period;
+        if (nextFrame < Stopwatch.GetTimestamp() - period) nextFrame = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetTimestamp() < nextFrame)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+        }
+    }
 }
 if (menu) Raylib.UnloadTexture(backdrop);
 Raylib.UnloadRenderTexture(canvas);
@@ -73,11 +84,8 @@ if (times.Count > 0)
     times.Sort();
     double Pct(double q) => times[Math.Clamp((int)Math.Ceiling(q / 100 * times.Count), 1, times.Count) - 1];
     Console.WriteLine($"frames measured: {times.Count}");
-    if (!paced)
-    {
-        Console.WriteLine("frame work p50: " + Pct(50).ToString("0.00", inv) + " ms");
-        Console.WriteLine("frame work p99: " + Pct(99).ToString("0.00", inv) + " ms");
-    }
+    Console.WriteLine("frame work p50: " + Pct(50).ToString("0.00", inv) + " ms");
+    Console.WriteLine("frame work p99: " + Pct(99).ToString("0.00", inv) + " ms");
 }
 using (var p = Process.GetCurrentProcess())
 {

@@ -53,6 +53,10 @@ public sealed partial class DesktopHost : IDisposable
     private int _unchangedFrames;
     private long _drawsAtStartup;
     private bool _endShown;
+    private int _lastRootCount;
+    private bool _trimDue;
+    private long _lastTrim;
+    private const double TrimEverySeconds = 5;
     private const string EndScreenName = "EndGame";
 
     // an unchanged canvas is presented again this often (frames)
@@ -256,6 +260,7 @@ public sealed partial class DesktopHost : IDisposable
             _script?.Step();
 
             long walked = DrawFrame(engine);
+            TrimAfterReleasedScreens(engine);
             _input.Collect(); // drawing ended with a poll
             foreach (var shot in _pendingShots) _target!.SavePng(shot);
             _pendingShots.Clear();
@@ -305,6 +310,19 @@ public sealed partial class DesktopHost : IDisposable
             // --bench measures the work of a frame: it runs flat out, unless asked to keep the pace
             if (!_options.Bench || _options.Paced) WaitForNextFrame(ref nextFrame);
         }
+    }
+
+    // A screen released (fewer roots than last frame) leaves freed native memory behind: hand it back, at most
+    // every few seconds, once its textures had the chance to go.
+    private void TrimAfterReleasedScreens(Engine engine)
+    {
+        int roots = engine.World.Roots.Count;
+        if (roots < _lastRootCount) _trimDue = true;
+        _lastRootCount = roots;
+        if (!_trimDue || Stopwatch.GetElapsedTime(_lastTrim).TotalSeconds < TrimEverySeconds) return;
+        _trimDue = false;
+        _lastTrim = Stopwatch.GetTimestamp();
+        NativeMemory.Trim();
     }
 
     private static bool IsMenuShown(Engine engine) => engine.World.FindByName("Menu") != null;

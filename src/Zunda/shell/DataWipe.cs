@@ -17,6 +17,9 @@ public static class DataWipe
     /// <summary>The picture cache's folders in the data folder.</summary>
     public static readonly IReadOnlyList<string> CacheFolders = [ImageCache.Boards, ImageCache.Dice, ImageCache.Nameplates];
 
+    /// <summary>Other files the game writes in its data folder: the interrupted game kept for resuming, and the copy of one that could not be read.</summary>
+    public static readonly IReadOnlyList<string> GameFiles = ["savedgame.json", "savedgame-damaged.json"];
+
     private static readonly List<string> Registered = new();
 
     /// <summary>Adds a file (relative to the data folder) that the game writes, such as a saved game.</summary>
@@ -87,9 +90,16 @@ public static class DataWipe
         }
 
         string[] extra;
-        lock (Registered) extra = Registered.ToArray();
+        lock (Registered) extra = GameFiles.Concat(Registered).Distinct().ToArray();
         foreach (var relative in extra)
-            if (data.Resolve(relative) is { } p) Delete(p);
+        {
+            if (data.Resolve(relative) is not { } p) continue;
+            Delete(p);
+            // what an interrupted atomic write of it left behind
+            var folder = Path.GetDirectoryName(p)!;
+            if (Directory.Exists(folder))
+                foreach (var f in Directory.EnumerateFiles(folder, "." + Path.GetFileName(p) + ".*.tmp")) Delete(f);
+        }
 
         Log.Info(Done + deleted + " files deleted, " + failed + " could not be deleted");
         return new Result(deleted, failed);

@@ -20,6 +20,8 @@ public class DeleteMyDataTests
         File.WriteAllBytes(Path.Combine(app.DataPath, "NP", "dark.png"), [4]);
         File.WriteAllText(Path.Combine(app.DataPath, DataWipe.LogFile), "old lines\n");
         File.WriteAllText(Path.Combine(app.DataPath, "notes.txt"), "mine");
+        File.WriteAllText(Path.Combine(app.DataPath, "savedgame.json"), "{}");
+        File.WriteAllText(Path.Combine(app.DataPath, ".savedgame.json.1a2b3c4d.tmp"), "{");
         outside = app.Dir.File("outside.txt");
         File.WriteAllText(outside, "not the game's");
         app.MustTap("Menu/Row/Entries/Options");
@@ -41,6 +43,8 @@ public class DeleteMyDataTests
         Assert.False(Directory.Exists(Path.Combine(app.DataPath, "Boards")));
         Assert.False(File.Exists(Path.Combine(app.DataPath, "NP", "dark.png")));
         Assert.False(File.Exists(Path.Combine(app.DataPath, DataWipe.LogFile)));
+        Assert.False(File.Exists(Path.Combine(app.DataPath, "savedgame.json")));
+        Assert.False(File.Exists(Path.Combine(app.DataPath, ".savedgame.json.1a2b3c4d.tmp")));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(app.DataPath, "notes.txt")));
         Assert.Equal("not the game's", File.ReadAllText(outside));
 
