@@ -57,6 +57,9 @@ public sealed class EndScreen : Component, IEndScreen
 
         var result = AM.gameresult switch { "victory" => "victory", "defeat" => "defeat", _ => "abandon" };
         PPP.Text(Named("Victory"), result, "");
+        // after a win, the winning streak of its mode and difficulty
+        int streak = result == "victory" ? Zunda.Game.Screen.GameStatistics.LastStreak : 0;
+        PPP.Text2(Named("Streak"), streak > 0 ? Langues.t("winningstreak").Replace("<n>", streak.ToString(CultureInfo.InvariantCulture)) : "", "");
         PPP.Text2(Named("Score"), AM.playerPoints.ToString(CultureInfo.InvariantCulture) + " - " + AM.advPoints.ToString(CultureInfo.InvariantCulture), "");
 
         StartEventQueue();

@@ -54,6 +54,9 @@ public sealed class EndSequence
         Ending = true;
         // a decided or given-up game leaves nothing to continue
         SavedGame.Delete(Engine);
+        if (_ui.game is { } game)
+            GameStatistics.Record(Engine.Settings, GameStatistics.Bucket(AM.gameMode, AM.difficulty, AM.challengeMode), end.Result,
+                _ui.Tally, game.recapP1.Sum() + game.recapP2.Sum());
         _ui.StartCoroutine(Sequence(end));
     }
 

@@ -24,6 +24,7 @@ public sealed partial class ZundaUI
     public void BeginMove(MoveStart move, bool touched)
     {
         var view = ViewOf(move.Pawn);
+        Tally.Count(move, AM.playerId ?? ZundaNames.Player1);
         ApplyButtons(move.Buttons);
         AM.s?.MoveSound();
 

@@ -10,6 +10,9 @@ public sealed partial class ZundaUI
     /// <summary>The saved game this screen resumed, until play has opened on it.</summary>
     public GameSnapshot? Resumed { get; internal set; }
 
+    /// <summary>Captures of this game for the statistics (<see cref="GameStatistics"/>).</summary>
+    public GameTally Tally { get; } = new();
+
     /// <summary>Play opens on a resumed game: nameplates, scored pawns, the pending throw and the buttons as they were.</summary>
     private void OpenResumed()
     {

@@ -1,0 +1,87 @@
+using Zunda.Platform;
+
+namespace Zunda.Game.Screen;
+
+/// <summary>Captures counted during one game, from the side of the person at the device (player 1).</summary>
+public sealed class GameTally
+{
+    public int CapturesMade { get; set; }
+    public int CapturesSuffered { get; set; }
+
+    public void Count(MoveStart move, string localSide)
+    {
+        if (move.Victim == null) return;
+        if (move.Pawn.owner == localSide) CapturesMade++;
+        else CapturesSuffered++;
+    }
+}
+
+/// <summary>
+/// Statistics per mode and difficulty (and per challenge), kept in the settings store under keys of their
+/// own ("stats_BUCKET_FIELD", integers): games, wins, losses, give-ups, the current and best winning streak,
+/// captures made and suffered, and the throws of all games (the average game length is throws per game).
+/// </summary>
+public static class GameStatistics
+{
+    public const string KeyPrefix = "stats_";
+
+    public const string Games = "games", Wins = "wins", Losses = "losses", GiveUps = "giveups", Streak = "streak",
+        BestStreak = "bestStreak", CapturesMade = "capturesMade", CapturesSuffered = "capturesSuffered", Throws = "throws";
+
+    public static readonly string[] Fields = { Games, Wins, Losses, GiveUps, Streak, BestStreak, CapturesMade, CapturesSuffered, Throws };
+
+    /// <summary>Every bucket, in the order the statistics panel lists them.</summary>
+    public static readonly string[] Buckets =
+    {
+        ZundaNames.Easy, ZundaNames.Normal, ZundaNames.Hard, ZundaNames.Expert, ZundaNames.ModeLocal,
+        "challenge_" + ZundaNames.ChallengeEnlil, "challenge_" + ZundaNames.ChallengeZeus, "challenge_" + ZundaNames.ChallengeMars,
+        "challenge_" + ZundaNames.ChallengeRa, "challenge_" + ZundaNames.ChallengeImmortal, "challenge_" + ZundaNames.ChallengeDepths,
+        "challenge_" + ZundaNames.ChallengeVanquished, "challenge_" + ZundaNames.ChallengeDragon,
+    };
+
+    /// <summary>The winning streak after the last win recorded in this run, for the end screen; 0 after a loss or a give-up.</summary>
+    public static int LastStreak { get; private set; }
+
+    /// <summary>The bucket of a game: its difficulty against the computer, "local", or the challenge; null for modes not counted.</summary>
+    public static string? Bucket(string? mode, string? difficulty, string? challenge) => mode switch
+    {
+        ZundaNames.ModeSolo => difficulty is ZundaNames.Easy or ZundaNames.Normal or ZundaNames.Hard or ZundaNames.Expert ? difficulty : ZundaNames.Normal,
+        ZundaNames.ModeLocal => ZundaNames.ModeLocal,
+        ZundaNames.ModeChallenge when !string.IsNullOrEmpty(challenge) => "challenge_" + challenge,
+        _ => null,
+    };
+
+    public static string Key(string bucket, string field) => KeyPrefix + bucket + "_" + field;
+
+    public static int Get(SettingsStore settings, string bucket, string field) => settings.GetInt(Key(bucket, field));
+
+    /// <summary>Counts a decided game (result "victory", "defeat" or "abandon", told from player 1).</summary>
+    public static void Record(SettingsStore settings, string? bucket, string result, GameTally tally, int throws)
+    {
+        LastStreak = 0;
+        if (bucket == null) return;
+        void Add(string field, int n) => settings.SetInt(Key(bucket, field), Get(settings, bucket, field) + n);
+        Add(Games, 1);
+        Add(CapturesMade, tally.CapturesMade);
+        Add(CapturesSuffered, tally.CapturesSuffered);
+        Add(Throws, Math.Max(0, throws));
+        switch (result)
+        {
+            case ZundaNames.Victory:
+                Add(Wins, 1);
+                int streak = Get(settings, bucket, Streak) + 1;
+                settings.SetInt(Key(bucket, Streak), streak);
+                if (streak > Get(settings, bucket, BestStreak)) settings.SetInt(Key(bucket, BestStreak), streak);
+                LastStreak = streak;
+                break;
+            case ZundaNames.Defeat:
+                Add(Losses, 1);
+                settings.SetInt(Key(bucket, Streak), 0);
+                break;
+            default:
+                Add(GiveUps, 1);
+                settings.SetInt(Key(bucket, Streak), 0);
+                break;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Zunda.Game;
+using Zunda.Game.Screen;
+using Zunda.Platform;
+using Zunda.Shell;
+using Zunda.Text;
+
+namespace Zunda.Screens;
+
+/// <summary>
+/// The statistics panel of the more menu: one row per mode, difficulty or challenge that has been played,
+/// with games, wins, losses, give-ups, the current and best winning streak, captures made and suffered and
+/// the average game length in throws.
+/// </summary>
+public sealed class StatisticsPanel : Component
+{
+    public const string PanelName = "Statistics";
+    public const int Rows = 13;
+
+    /// <summary>Column heading keys, after the first (the mode) column.</summary>
+    public static readonly string[] Columns =
+    {
+        "statsmode", "statsgames", "statswins", "statslosses", "statsgiveups", "statsstreak", "statsbest", "statsmade", "statssuffered", "statslength",
+    };
+
+    private Element? Panel => Element.Find(PanelName);
+
+    /// <summary>Opens the panel with the stored figures.</summary>
+    public void Show()
+    {
+        AM.s?.ClickSound();
+        var panel = Panel;
+        if (panel == null) return;
+        panel.SetActive(true);
+        PPP.Text(panel.Find("Title"), "statistics");
+        PPP.Text(panel.Find("Close")?.GetChild(0), "close");
+        var header = panel.Find("Header");
+        for (int c = 0; c < Columns.Length; c++) PPP.Text(header?.GetChild(c), Columns[c]);
+
+        var settings = Engine.Settings;
+        int row = 0;
+        foreach (string bucket in GameStatistics.Buckets)
+        {
+            int games = GameStatistics.Get(settings, bucket, GameStatistics.Games);
+            if (games <= 0 || row >= Rows) continue;
+            var line = panel.Find("Row" + (row + 1));
+            line?.SetActive(true);
+            PPP.Text2(line?.GetChild(0), Label(bucket));
+            string[] fields = { GameStatistics.Games, GameStatistics.Wins, GameStatistics.Losses, GameStatistics.GiveUps, GameStatistics.Streak,
+                GameStatistics.BestStreak, GameStatistics.CapturesMade, GameStatistics.CapturesSuffered };
+            for (int c = 0; c < fields.Length; c++)
+                PPP.Text2(line?.GetChild(c + 1), GameStatistics.Get(settings, bucket, fields[c]).ToString(CultureInfo.InvariantCulture));
+            double length = (double)GameStatistics.Get(settings, bucket, GameStatistics.Throws) / games;
+            PPP.Text2(line?.GetChild(9), length.ToString("0", CultureInfo.InvariantCulture));
+            row++;
+        }
+        for (int r = row; r < Rows; r++) panel.Find("Row" + (r + 1))?.SetActive(false);
+        var none = panel.Find("None");
+        none?.SetActive(row == 0);
+        if (row == 0) PPP.Text(none, "statsnone");
+    }
+
+    /// <summary>Closes the panel.</summary>
+    public void Hide()
+    {
+        AM.s?.ClickSound();
+        Panel?.SetActive(false);
+    }
+
+    private static string Label(string bucket) =>
+        bucket.StartsWith("challenge_", StringComparison.Ordinal) ? Langues.t(bucket) : Langues.t(bucket switch { ZundaNames.ModeLocal => "localmatch", ZundaNames.Easy => "statseasy", _ => bucket });
+}

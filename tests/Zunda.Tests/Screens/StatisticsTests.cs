@@ -1,0 +1,69 @@
+using Zunda.Game;
+using Zunda.Game.Screen;
+using Zunda.Platform;
+using Zunda.Tests.Support;
+using TextComponent = Zunda.Platform.Text;
+
+namespace Zunda.Tests.Screens;
+
+/// <summary>Statistics per mode and difficulty: what a game end counts, and the more menu's panel that shows them.</summary>
+[Collection("engine")]
+public class StatisticsTests
+{
+    [Theory]
+    [InlineData("solo", "hard", "", "hard")]
+    [InlineData("solo", "heroic", "", "normal")]
+    [InlineData("solo", "expert", "", "expert")]
+    [InlineData("local", "hard", "", "local")]
+    [InlineData("challenge", "", "ra", "challenge_ra")]
+    [InlineData("pvp", "hard", "", null)]
+    public void A_game_counts_in_the_bucket_of_its_mode_and_difficulty(string mode, string difficulty, string challenge, string? bucket)
+    {
+        Assert.Equal(bucket, GameStatistics.Bucket(mode, difficulty, challenge));
+    }
+
+    [Fact]
+    public void Wins_build_the_streak_a_loss_or_a_give_up_ends_it_and_the_best_streak_stays()
+    {
+        using var dir = new TempDir();
+        var settings = new SettingsStore(dir.Path);
+        var tally = new GameTally { CapturesMade = 3, CapturesSuffered = 1 };
+        string[] results = { "victory", "victory", "defeat", "victory", "abandon", "victory", "victory", "victory" };
+        var streaks = new List<int>();
+        foreach (string r in results)
+        {
+            GameStatistics.Record(settings, "hard", r, tally, 100);
+            streaks.Add(GameStatistics.LastStreak);
+        }
+        Assert.Equal(new[] { 1, 2, 0, 1, 0, 1, 2, 3 }, streaks);
+        int Get(string field) => GameStatistics.Get(settings, "hard", field);
+        Assert.Equal((8, 6, 1, 1, 3, 3), (Get("games"), Get("wins"), Get("losses"), Get("giveups"), Get("streak"), Get("bestStreak")));
+        Assert.Equal((24, 8, 800), (Get("capturesMade"), Get("capturesSuffered"), Get("throws")));
+        // kept under keys of their own; other buckets untouched
+        Assert.Equal(0, GameStatistics.Get(settings, "easy", "games"));
+        Assert.Equal(8, settings.GetInt("stats_hard_games"));
+    }
+
+    [Fact]
+    public void The_more_menu_panel_lists_each_played_mode_with_its_figures()
+    {
+        using var app = new AppHarness(offline: true).BootInstalled("phone");
+        var settings = app.Engine.Settings;
+        var tally = new GameTally { CapturesMade = 5, CapturesSuffered = 2 };
+        GameStatistics.Record(settings, "expert", "defeat", tally, 180);
+        GameStatistics.Record(settings, "expert", "victory", tally, 220);
+        GameStatistics.Record(settings, "local", "abandon", new GameTally(), 40);
+
+        Zunda.Shell.AM.Load(2, app.Find("Menu"));
+        Assert.True(app.RunUntil(() => app.IsShown("MoreMenu/StatsEntry")), "no statistics entry: " + app.LastLines());
+        app.MustTap("MoreMenu/StatsEntry");
+        Assert.True(app.IsShown("MoreMenu/Statistics"));
+        string Cell(int row, int column) => app.Find($"MoreMenu/Statistics/Row{row}/C{column}")!.GetComponent<TextComponent>()!.text;
+        Assert.Equal(new[] { "Expert", "2", "1", "1", "0", "1", "1", "10", "4", "200" }, Enumerable.Range(0, 10).Select(c => Cell(1, c)));
+        Assert.Equal(new[] { "Same device", "1", "0", "0", "1", "0", "0", "0", "0", "40" }, Enumerable.Range(0, 10).Select(c => Cell(2, c)));
+        Assert.False(app.IsShown("MoreMenu/Statistics/Row3"));
+        Assert.False(app.IsShown("MoreMenu/Statistics/None"));
+        app.MustTap("MoreMenu/Statistics/Close");
+        Assert.False(app.IsShown("MoreMenu/Statistics"));
+    }
+}
