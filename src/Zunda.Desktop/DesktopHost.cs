@@ -132,9 +132,8 @@ public sealed partial class DesktopHost : IDisposable
         return _exitCode;
     }
 
-    // Off the main thread, while the window opens: the engine, the application's first screens (built by frames of no
-    // game time until nothing waits to be built) and the texts they show, shaped and rasterised, so the first frame
-    // drawn is the first screen, needing only its uploads.
+    // Off the main thread, while the window opens: the engine and the application's first screens (built by frames of
+    // no game time until nothing waits to be built), so the first frame drawn is the first screen.
     private (Engine, TextCache) StartApplication(string assets, DataFolders folders, int? port, Task<EmbeddedAssetServer?> server, Task warm,
         Task audioOpen, Task<(FontSet, TextRasterizer)> text, Task preload)
     {
@@ -179,9 +178,6 @@ public sealed partial class DesktopHost : IDisposable
         (_fonts, var rasterizer) = text.GetAwaiter().GetResult();
         _bench.Mark("fonts");
         var cache = new TextCache(rasterizer);
-        try { CanvasRenderer.RasterizeShownTexts(engine.World, cache); }
-        catch (Exception ex) { Log.Error("Exception while preparing the first screen's texts: " + ex); }
-        _bench.Mark("texts rasterised");
         return (engine, cache);
     }
 

@@ -233,7 +233,7 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>
     /// What the text of <paramref name="e"/> is rasterised as when drawn through <paramref name="m"/>; false when it
-    /// draws nothing. The one place that decides it, for drawing and for rasterising ahead of the first frame.
+    /// draws nothing.
     /// </summary>
     private static bool TryTextRequest(Element e, ZText t, in Matrix3x2 m, out TextRequest req, out float scale)
     {
@@ -260,39 +260,6 @@ public sealed class CanvasRenderer : IDisposable
             ShrinkToFit: t.autoSize && (boxX || boxY),
             Language: AppBridge.App.LanguageCode);
         return true;
-    }
-
-    /// <summary>
-    /// Shapes and rasterises into <paramref name="cache"/> every text the world would draw now, without a window, so
-    /// the first frame only uploads them. Safe on another thread while nothing else uses the world or the cache.
-    /// </summary>
-    public static int RasterizeShownTexts(World world, TextCache cache)
-    {
-        int count = 0;
-        var camera = world.Camera.WorldToCanvas;
-        foreach (var root in world.RootsInDrawOrder())
-            count += RasterizeTexts(root, root.IsWorldSpace ? camera * CanvasToPixel : CanvasToPixel, 1f, cache);
-        return count;
-    }
-
-    private static int RasterizeTexts(Element e, Matrix3x2 parentToPixel, float alpha, TextCache cache)
-    {
-        if (!e.ActiveSelf || e.IsDestroyed) return 0;
-        var m = e.LocalMatrix * parentToPixel;
-        var components = e.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) alpha *= Math.Clamp(g.alpha, 0f, 1f);
-        if (alpha <= 0f) return 0;
-        int count = 0;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is ZText t && t.enabled && !t.IsDestroyed && Tint(t.color, alpha).A != 0 && TryTextRequest(e, t, m, out var req, out _))
-            {
-                cache.Get(req);
-                count++;
-            }
-        var children = e.Children;
-        for (int i = 0; i < children.Count; i++) count += RasterizeTexts(children[i], m, alpha, cache);
-        return count;
     }
 
     /// <summary>The scale a text is rasterised at: the drawn scale rounded to a step, so small changes reuse the texture.</summary>
