@@ -1,15 +1,19 @@
 #!/usr/bin/env bash
 # Runs every test, window tests included, under a virtual X display.
-# Installs the virtual display server first when the machine lacks it.
 set -euo pipefail
 cd "$(dirname "$0")"
 
-if ! command -v xvfb-run >/dev/null 2>&1; then
-  echo "Installing Xvfb (virtual display for the window tests)..."
+# Installs what the window tests need when the machine lacks it: the virtual display, and xdotool for the
+# real pointer; one package-list update for both.
+missing=""
+command -v xvfb-run >/dev/null 2>&1 || missing="$missing xvfb xauth"
+command -v xdotool >/dev/null 2>&1 || missing="$missing xdotool"
+if [ -n "$missing" ]; then
+  echo "Installing$missing (virtual display and real pointer for the window tests)..."
   SUDO=""
   [ "$(id -u)" -ne 0 ] && SUDO="sudo"
   $SUDO apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth >/dev/null
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq $missing >/dev/null
 fi
 
 if ! command -v xdotool >/dev/null 2>&1; then

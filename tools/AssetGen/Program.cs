@@ -22,6 +22,9 @@ for (int i = 1; i < args.Length - 1; i++)
 var output = new Output(root);
 Generator.Run(output);
 
+// every style the collection offers, on one committed page
+CollectionSheet.Write(output);
+
 foreach (var file in output.Written) Console.WriteLine(file);
 if (sheet != null)
 {

@@ -10,18 +10,18 @@ namespace Zunda.Collection;
 public sealed partial class Vault
 {
     /// <summary>Previews the board of a row's style (or of the shown style when <paramref name="known"/>).</summary>
-    public void SetBoard(string rank, bool known) => StartPreview(rank, known, gen => LoadBoard(activeElement, board, gen, Styles.Board));
+    public void SetBoard(string rank, bool known) => StartPreview(Styles.Board, rank, known, gen => LoadBoard(activeElement, board, gen, Styles.Board));
 
     /// <summary>Previews the white face of a style's dice.</summary>
-    public void SetDice(string rank, bool known) => StartPreview(rank, known, gen => LoadDice(activeElement, dice, gen, Styles.Dice));
+    public void SetDice(string rank, bool known) => StartPreview(Styles.Dice, rank, known, gen => LoadDice(activeElement, dice, gen, Styles.Dice));
 
     /// <summary>Previews a style's nameplate.</summary>
-    public void SetNameplate(string rank, bool known) => StartPreview(rank, known, gen => LoadNameplate(activeElement, nameplate, gen, Styles.Nameplate));
+    public void SetNameplate(string rank, bool known) => StartPreview(Styles.Nameplate, rank, known, gen => LoadNameplate(activeElement, nameplate, gen, Styles.Nameplate));
 
     /// <summary>Previews a style's two built-in pawn pictures.</summary>
     public void SetPawn(string rank, bool known)
     {
-        BeginPreview(rank, known);
+        BeginPreview(Styles.Pawn, rank, known);
         var pictureA = CollectionCatalogue.LoadPawn(Engine.Assets, gameName, activeElement, Styles.VariantA);
         ShowPawn(pawn, pictureA);
         var pictureB = CollectionCatalogue.LoadPawn(Engine.Assets, gameName, activeElement, Styles.VariantB);
@@ -29,17 +29,18 @@ public sealed partial class Vault
         IsUnlocked(activeElement, Styles.Pawn, state);
     }
 
-    private void StartPreview(string rank, bool known, Func<int, IEnumerator> task)
+    private void StartPreview(string kind, string rank, bool known, Func<int, IEnumerator> task)
     {
-        var gen = BeginPreview(rank, known);
+        var gen = BeginPreview(kind, rank, known);
         StartCoroutine(task(gen));
     }
 
     // the common start of every preview; the use panel closes until this preview has decided it
-    private int BeginPreview(string rank, bool known)
+    private int BeginPreview(string kind, string rank, bool known)
     {
         Engine.Assets.UnloadUnusedAssets();
         if (!known) activeElement = CollectionCatalogue.GetFromRank(state, rank);
+        Log.Info(VaultLog.Preview(kind, activeElement));
         AllElementsHide();
         tempSprite = null;
         HideUse();

@@ -32,6 +32,7 @@ public sealed partial class Vault
             return;
         }
         if (!unlock.Usable) return;
+        Log.Info(VaultLog.Usable(type, b));
 
         PPP.TextRL(StatusLine, Langues.t(VaultTexts.Complete));
         PPP.Text(Label(main), VaultTexts.ActiveBoard);

@@ -104,6 +104,7 @@ public sealed partial class Vault : Component
         LabelBadge(5)?.SetActive(false);
         state = CollectionCatalogue.StateOverview;
         activeElement = "";
+        Log.Info(VaultLog.Overview);
         tw?.PlayBackward();
         AllElementsHide();
         PPP.Text(Cons(0), VaultTexts.SelectType);
@@ -120,6 +121,7 @@ public sealed partial class Vault : Component
     {
         HideUse();
         state = CollectionCatalogue.StateBasic;
+        Log.Info(VaultLog.BasicSet);
         if (activeType == "") activeType = Styles.Board;
         HaloB();
         activeElement = Styles.Light;

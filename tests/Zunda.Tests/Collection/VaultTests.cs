@@ -102,6 +102,40 @@ public class VaultTests
         Assert.False(app.IsShown(Rows + "1"));
     }
 
+    [Theory]
+    [InlineData("phone")]
+    [InlineData("tablet")]
+    public void Both_layouts_hold_every_element_and_child_position_the_screen_reads(string device)
+    {
+        using var server = ShippedServer();
+        using var app = OpenCollection(server.BaseUrl, device);
+        var v = Screen(app);
+        Assert.Equal("Back", app.Find("Vault")!.GetChild(Vault.BackChild)!.Name);
+        Assert.NotNull(app.Find("Vault")!.GetChild(Vault.BackChild)!.GetChild(0)!.GetComponent<TextComponent>());
+        Assert.Equal(6, v.texts.Length);
+        Assert.All(v.texts, t => Assert.NotNull(t.GetChild(0)));
+        Assert.All(v.texts, t => Assert.NotNull(t.Parent!.GetComponent<Button>()));
+        Assert.Equal(2, v.cons.Length);
+        Assert.Equal((6, 4), (v.halosA.Count, v.halosB.Count));
+        Assert.All(new[] { v.board, v.dice, v.pawn, v.pawn2, v.nameplate, v.currentboard, v.currentdice, v.currentpawn1, v.currentpawn2, v.currentnameplate },
+            e => Assert.NotNull(e?.GetComponent<Image>()));
+        Assert.NotNull(v.dice!.GetChild(0)?.GetComponent<Image>());
+        Assert.NotNull(v.tw);
+        Assert.Same(v.colB, v.tw!.Element);
+        Assert.NotNull(v.comingsoon?.GetComponent<TextComponent>());
+        Assert.NotNull(v.kvcons);
+        Assert.NotNull(v.StatusLine?.GetComponent<TextComponent>());
+        foreach (var g in new[] { v.main, v.market, v.pawnA1, v.pawnA2, v.pawnB1, v.pawnB2 })
+        {
+            Assert.NotNull(g!.GetComponent<CanvasGroup>());
+            Assert.NotNull(g.GetChild(Vault.GroupLabel)!.GetComponent<TextComponent>());
+            Assert.Equal(Vault.ButtonName, g.GetChild(Vault.GroupButton)!.Name);
+            Assert.NotNull(g.GetChild(Vault.GroupButton)!.GetComponent<Button>());
+        }
+        Assert.Equal(new[] { "", "light", "dark", "izunda", "improvised", "" },
+            new[] { v.a, v.b, v.c, v.d, v.e, v.f }.Select(l => string.Join(",", l)));
+    }
+
     [Fact]
     public void Taking_the_dark_board_and_a_pawn_into_use_stores_them_and_the_overview_shows_them()
     {
