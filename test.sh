@@ -16,14 +16,6 @@ if [ -n "$missing" ]; then
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq $missing >/dev/null
 fi
 
-if ! command -v xdotool >/dev/null 2>&1; then
-  echo "Installing xdotool (real pointer and key events for the window tests)..."
-  SUDO=""
-  [ "$(id -u)" -ne 0 ] && SUDO="sudo"
-  $SUDO apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xdotool >/dev/null
-fi
-
 if [ ! -f /usr/share/unicode/BidiCharacterTest.txt ] || [ ! -f /usr/share/unicode/BidiTest.txt ]; then
   echo "Installing unicode-data (Unicode's bidirectional conformance files for the text tests)..."
   SUDO=""
