@@ -35,11 +35,19 @@ public class AreaTests
         }
         // the stored depth of the board (-1) is not applied
         Assert.Equal(new Vector3(0, boardY, 0), ui.Element.LocalPosition);
-        Assert.Equal(new Vector3(boardScale), ui.Element.LocalScale);
+        // the board draws at its own size for the form factor; the canvas areas at their records' scale
+        Assert.Equal(new Vector3(boardScale * ui.Areas.BoardScale), ui.Element.LocalScale);
+        Assert.True(ui.Areas.BoardScale > 1f);
         Assert.Equal(plateX, ui.nameplate1!.LocalPosition.X);
         Assert.Equal(plateScale, ui.nameplate1.LocalScale.X);
         Assert.Same(ui.canvas!.GetChild(3), ui.canvas.Find("MoveButtons"));
         Assert.Equal(451f, ui.canvas.GetChild(3)!.LocalPosition.Y);
+
+        // saved untouched, the board's record keeps its scale: the drawn size never creeps into the settings
+        Assert.True(h.Tap("Canvas/MoveButtons/Setup"));
+        Assert.True(h.Tap("Canvas/MoveButtons/Save"));
+        Assert.Equal(boardScale, Record(h.Engine, "areaBoard").GetProperty("scale").GetSingle());
+        Assert.Equal(new Vector3(boardScale * ui.Areas.BoardScale), ui.Element.LocalScale);
     }
 
     [Fact]

@@ -24,11 +24,20 @@ public sealed class AreaEditor
     private readonly SettingsStore _settings;
     private readonly GameScreenElements _elements;
 
-    public AreaEditor(SettingsStore settings, GameScreenElements elements)
+    /// <param name="boardScale">
+    /// How large the board draws at the record's scale 1. The stored records stay in the units every
+    /// installation already has; the board's own size is this screen's choice (it fills the room the other
+    /// areas leave, which differs by form factor).
+    /// </param>
+    public AreaEditor(SettingsStore settings, GameScreenElements elements, float boardScale = 1f)
     {
         _settings = settings;
         _elements = elements;
+        BoardScale = boardScale > 0 && float.IsFinite(boardScale) ? boardScale : 1f;
     }
+
+    /// <summary>The board's drawn scale at a record scale of 1.</summary>
+    public float BoardScale { get; }
 
     /// <summary>True while the handles are shown.</summary>
     public bool Editing { get; private set; }
@@ -79,7 +88,7 @@ public sealed class AreaEditor
             return;
         }
         target.LocalPosition = new Vector3(record.posX, record.posY, 0);
-        target.LocalScale = new Vector3(record.scale);
+        target.LocalScale = new Vector3(record.scale * OwnScale(target));
     }
 
     /// <summary>Stores the element's position and uniform scale under <paramref name="key"/>, each to hundredths.</summary>
@@ -87,8 +96,11 @@ public sealed class AreaEditor
     {
         if (target == null) return;
         var p = target.LocalPosition;
-        AM.toSave(Hundredths(p.X), Hundredths(p.Y), Hundredths(p.Z), Hundredths(target.LocalScale.X), key, _settings);
+        AM.toSave(Hundredths(p.X), Hundredths(p.Y), Hundredths(p.Z), Hundredths(target.LocalScale.X / OwnScale(target)), key, _settings);
     }
+
+    /// <summary>The board draws at its own size; the canvas areas at the record's.</summary>
+    private float OwnScale(Element target) => target == _elements.Board ? BoardScale : 1f;
 
     private void SetEditing(bool on)
     {

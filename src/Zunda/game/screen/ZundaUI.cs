@@ -21,6 +21,12 @@ public sealed partial class ZundaUI : Component
     /// <summary>The same on tablets.</summary>
     public string tabletCanvasLayout = "tablet/tGameUICanvas";
 
+    /// <summary>How large the board draws on phones at an area scale of 1 (see <see cref="AreaEditor"/>).</summary>
+    public float boardScale = 1f;
+
+    /// <summary>The same on tablets.</summary>
+    public float tabletBoardScale = 1f;
+
     // ---- the game ----
 
     /// <summary>The rules of this game; created when the game data is set up.</summary>
