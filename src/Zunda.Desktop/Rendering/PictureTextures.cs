@@ -39,7 +39,7 @@ public sealed class PictureTextures : IDisposable
             e.LastFrame = _frame;
             if (minified && !e.Mipmapped)
             {
-                Raylib.UnloadTexture(e.Texture);
+                FreeTexture(e.Texture);
                 e.Texture = Upload(picture, mipmaps: true);
                 e.Mipmapped = true;
             }
@@ -79,6 +79,17 @@ public sealed class PictureTextures : IDisposable
         return tex;
     }
 
+    /// <summary>
+    /// Frees a texture once whatever is already queued has been drawn. Drawing is batched: a quad of this texture
+    /// may still be waiting, and freed under it, that quad would show whatever the driver puts in its place (once
+    /// another text's pixels, on a button that a cached backdrop then kept).
+    /// </summary>
+    internal static void FreeTexture(Texture2D texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(texture);
+    }
+
     /// <summary>Ends a frame; every so often frees the textures of released or long-unused pictures.</summary>
     public void EndFrame()
     {
@@ -88,7 +99,7 @@ public sealed class PictureTextures : IDisposable
             if (e.Picture.Released || _frame - e.LastFrame > UnusedFrames) _doomed.Add(id);
         foreach (var id in _doomed)
         {
-            Raylib.UnloadTexture(_entries[id].Texture);
+            FreeTexture(_entries[id].Texture);
             _entries.Remove(id);
         }
         _doomed.Clear();

@@ -67,7 +67,8 @@ public sealed class TextTextures : IDisposable
     private void Free(RasterizedText text)
     {
         if (!_textures.Remove(text, out var e)) return;
-        Raylib.UnloadTexture(e.Texture);
+        // a text can be evicted from its cache in the middle of a frame, while its quads wait in the batch
+        PictureTextures.FreeTexture(e.Texture);
     }
 
     public void Dispose()

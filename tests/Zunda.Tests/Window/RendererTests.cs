@@ -191,6 +191,21 @@ public class RendererTests(CanvasWindow window)
     }
 
     [WindowFact]
+    public void A_picture_drawn_large_then_small_in_one_frame_shows_in_both_places()
+    {
+        // the small drawing swaps the picture's texture for one with mipmaps while the large one still waits to be drawn
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        var red = Picture(128, 128, (_, _) => Red);
+        PictureAt(root, red, -300, 0, 128, 128);
+        PictureAt(root, red, 300, 0, 16, 16);
+        PictureAt(root, Picture(64, 64, (_, _) => Blue), 0, 300, 64, 64);
+        var c = window.Render(f.World);
+        Assert.True(IsRed(c.At(-300, 0)), $"the large drawing, got {c.At(-300, 0)}");
+        Assert.True(IsRed(c.At(300, 0)), $"the small drawing, got {c.At(300, 0)}");
+    }
+
+    [WindowFact]
     public void Plain_rectangles_round_their_corners()
     {
         using var f = new EngineFixture();
