@@ -53,6 +53,8 @@ public static class Generator
         o.Png($"{ui}/community.png", 96, 96, ReportIconPainter.Community);
         o.Png($"{ui}/copy.png", 96, 96, ReportIconPainter.Copy);
         o.Png($"{ui}/spinner.png", 96, 96, ReportIconPainter.Spinner);
+        foreach (var (name, draw) in MenuIconPainter.All)
+            o.Png($"{ui}/{name}.png", MenuIconPainter.Size, MenuIconPainter.Size, draw);
         o.Png($"{ui}/logo.png", LogoPainter.Width, LogoPainter.Height, LogoPainter.Picture);
         o.Png($"{ui}/houseAd.png", PosterPainter.Width, PosterPainter.Height, PosterPainter.HouseAd);
         o.Png($"{ui}/promoScreen.png", PosterPainter.Width, PosterPainter.Height, PosterPainter.PromoScreen);
