@@ -89,13 +89,17 @@ public sealed partial class DesktopHost
 
     private MouseCursor _cursor = MouseCursor.Default;
 
-    // what a click would reach is lit and shows the hand cursor
+    // what a click would reach is lit and shows the hand cursor; a drag handle is lit and shows the four-way one
     private void TrackHover(Engine engine, Letterbox box)
     {
         var at = box.WindowToCanvas(Raylib.GetMousePosition());
-        engine.Input.PointerAt(Raylib.IsCursorOnScreen() && Letterbox.OnCanvas(at) ? at : null);
-        if (_renderer != null) _renderer.Highlighted = engine.Input.HoverClickable ? engine.Input.Hovered : null;
-        var cursor = engine.Input.HoverClickable ? MouseCursor.PointingHand : MouseCursor.Default;
+        var input = engine.Input;
+        input.PointerAt(Raylib.IsCursorOnScreen() && Letterbox.OnCanvas(at) ? at : null);
+        var handle = input.DragTarget ?? input.HoveredDraggable;
+        if (_renderer != null) _renderer.Highlighted = input.DragTarget ?? (input.HoverClickable ? input.Hovered : handle);
+        var cursor = input.DragTarget != null ? MouseCursor.ResizeAll
+            : input.HoverClickable ? MouseCursor.PointingHand
+            : handle != null ? MouseCursor.ResizeAll : MouseCursor.Default;
         if (cursor == _cursor) return;
         _cursor = cursor;
         Raylib.SetMouseCursor(cursor);

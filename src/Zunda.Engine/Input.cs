@@ -176,8 +176,15 @@ public sealed partial class Input
     {
         _dragTarget = null;
         if (!Enabled) return;
-        for (var e = HitTest(canvasPoint); e != null; e = e.Parent)
-            if (e.Components.Any(c => c is IDragHandler && c.isActiveAndEnabled)) { _dragTarget = e; break; }
+        _dragTarget = DraggableAt(HitTest(canvasPoint));
+    }
+
+    // the hit element or its nearest ancestor with a drag handler
+    private static Element? DraggableAt(Element? hit)
+    {
+        for (var e = hit; e != null; e = e.Parent)
+            if (e.Components.Any(c => c is IDragHandler && c.isActiveAndEnabled)) return e;
+        return null;
     }
 
     /// <summary>Continues a drag.</summary>

@@ -59,11 +59,21 @@ public sealed partial class Input
     public bool HoverClickable => Hovered is { } h && CanPress(h)
         && (h.GetComponent<Button>() is not { } b || b.interactable || h.Components.Any(c => c is TouchArea or ITapHandler));
 
+    private Element? _hoveredDraggable;
+
+    /// <summary>The element a drag from the pointer would move now (a drag handle), or null.</summary>
+    public Element? HoveredDraggable => _hoveredDraggable is { IsDestroyed: false } h && h.ActiveInHierarchy ? h : null;
+
     /// <summary>The pointer is at a canvas point (null when it left the window); tells hover handlers of the change.</summary>
     public void PointerAt(Vector2? canvasPoint)
     {
         Element? now = null;
-        if (canvasPoint is { } p && Enabled && HitTest(p) is { } hit) now = Receiver(hit);
+        _hoveredDraggable = null;
+        if (canvasPoint is { } p && Enabled && HitTest(p) is { } hit)
+        {
+            now = Receiver(hit);
+            _hoveredDraggable = DraggableAt(hit);
+        }
         if (now == Hovered) return;
         var old = Hovered;
         _hovered = now;

@@ -24,7 +24,7 @@ public class CollectionWindowTests
     // a middle-lane square of the board in the game (see the whole-game test: ivory on the light board)
     private static void AssertDarkBoard(string shot)
     {
-        var square = DesktopProgram.At(DesktopProgram.Png(shot), -300, 50);
+        var square = DesktopProgram.At(DesktopProgram.Png(shot), -420, 102);
         Assert.True(square.B > square.R + 20 && square.R < 110, $"the game's board is not the dark one: {square}");
     }
 

@@ -60,7 +60,8 @@ public class WholeGameWindowTests
             Assert.True(DesktopProgram.DistinctColours(shot) > 200, name + " screenshot looks blank");
         }
         // on the board the light squares' ivory shows, and the end screen's panel covers the middle
-        var board = DesktopProgram.At(DesktopProgram.Png(Shot("start")), -300, 50);
+        // (-420, 102): inside square 1, between its corner lines and its centre mark, on the phone's board
+        var board = DesktopProgram.At(DesktopProgram.Png(Shot("start")), -420, 102);
         Assert.True(board.R > 200 && board.G > 190 && board.B > 150, $"board square colour, got {board}");
         var end = DesktopProgram.At(DesktopProgram.Png(Shot("end")), 0, -40);
         Assert.True(end.B > end.R && end.R < 90, $"end screen panel colour, got {end}");
