@@ -39,7 +39,7 @@ public sealed class PictureTextures : IDisposable
             e.LastFrame = _frame;
             if (minified && !e.Mipmapped)
             {
-                FreeTexture(e.Texture);
+                Release(e.Texture);
                 e.Texture = Upload(picture, mipmaps: true);
                 e.Mipmapped = true;
             }
@@ -80,11 +80,11 @@ public sealed class PictureTextures : IDisposable
     }
 
     /// <summary>
-    /// Frees a texture once whatever is already queued has been drawn. Drawing is batched: a quad of this texture
-    /// may still be waiting, and freed under it, that quad would show whatever the driver puts in its place (once
-    /// another text's pixels, on a button that a cached backdrop then kept).
+    /// Frees a texture that draws earlier in this frame may still use: Raylib batches draws and sends them when the
+    /// batch fills or the target ends, so the batch goes out first. Freed without that, a texture uploaded next can take
+    /// over its name and show in its place.
     /// </summary>
-    internal static void FreeTexture(Texture2D texture)
+    internal static void Release(Texture2D texture)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadTexture(texture);
@@ -99,7 +99,7 @@ public sealed class PictureTextures : IDisposable
             if (e.Picture.Released || _frame - e.LastFrame > UnusedFrames) _doomed.Add(id);
         foreach (var id in _doomed)
         {
-            FreeTexture(_entries[id].Texture);
+            Release(_entries[id].Texture);
             _entries.Remove(id);
         }
         _doomed.Clear();

@@ -67,8 +67,8 @@ public sealed class TextTextures : IDisposable
     private void Free(RasterizedText text)
     {
         if (!_textures.Remove(text, out var e)) return;
-        // a text can be evicted from its cache in the middle of a frame, while its quads wait in the batch
-        PictureTextures.FreeTexture(e.Texture);
+        // the cache may drop a text in the middle of a frame that has drawn it already
+        PictureTextures.Release(e.Texture);
     }
 
     public void Dispose()

@@ -9,7 +9,7 @@ public sealed partial class ZundaUI
     private AreaEditor? _areas;
 
     /// <summary>The area editor of this screen (built with the elements found at set-up).</summary>
-    public AreaEditor Areas => _areas ??= new AreaEditor(Engine.Settings, Elements ?? FindElements(),
+    public AreaEditor Areas => _areas ??= new AreaEditor(Engine.Settings, FoundElements,
         GameSettings.IsPhone(Engine.Settings) ? boardScale : tabletBoardScale);
 
     /// <summary>True while the handles are shown.</summary>
