@@ -13,9 +13,9 @@ public class MoveHandleTests
     private static (Vector2 Min, Vector2 Max) Box(GameScreenHarness h, Element e)
     {
         var m = h.App.World.CanvasMatrix(e);
-        var a = Vector2.Transform(-e.Size / 2f, m);
-        var b = Vector2.Transform(e.Size / 2f, m);
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
+        var half = e.Size / 2f;
+        var corners = new[] { -half, half, new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y) }.Select(c => Vector2.Transform(c, m)).ToArray();
+        return (corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max));
     }
 
     private static bool Inside((Vector2 Min, Vector2 Max) inner, (Vector2 Min, Vector2 Max) outer) =>
@@ -87,6 +87,39 @@ public class MoveHandleTests
         Assert.True(h.Tap("Canvas/MoveButtons/Setup"));
         Assert.Equal(rest, handleElement.LocalScale.X);
         Assert.False(h.App.Find("Canvas/Nameplate2/" + MoveHandle.OutlineName)!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("phone")]
+    [InlineData("tablet")]
+    public void In_the_edit_mode_no_handle_lies_on_another_area(string device)
+    {
+        using var h = new GameScreenHarness(deviceType: device);
+        var ui = h.Enter();
+        h.TapThrow();
+        Assert.True(h.RunUntil(() => ui.dice[0].ActiveInHierarchy, 5), h.LastLines());
+        Assert.True(h.Tap("Canvas/MoveButtons/Setup"));
+        var areas = Enumerable.Range(0, 6).Select(i => ui.canvas!.GetChild(i)!).Append(ui.Element).ToList();
+        var handles = ui.widgets.Where(w => w.ActiveInHierarchy).ToList();
+        Assert.Equal(areas.Count, handles.Count);
+        foreach (var handle in handles)
+        {
+            var own = handle.GetComponent<MoveHandle>()!.Area;
+            var box = Box(h, handle);
+            foreach (var area in areas.Where(a => a != own))
+            {
+                // the board by its own rectangle; a canvas area by everything it draws
+                var parts = area == ui.Element ? new[] { area }
+                    : area.SelfAndDescendants().Where(e => e.ActiveInHierarchy && e.Size.X > 0 && e.Size.Y > 0
+                        && (e.GetComponent<Image>() != null || e.GetComponent<Zunda.Platform.Text>() != null)).ToArray();
+                foreach (var part in parts)
+                {
+                    var b = Box(h, part);
+                    bool apart = box.Max.X <= b.Min.X || b.Max.X <= box.Min.X || box.Max.Y <= b.Min.Y || b.Max.Y <= box.Min.Y;
+                    Assert.True(apart, $"{handle.Path} {box} lies on {part.Path} {b}");
+                }
+            }
+        }
     }
 
     private sealed class Vector2EqualityComparer(float tolerance) : IEqualityComparer<Vector2>
