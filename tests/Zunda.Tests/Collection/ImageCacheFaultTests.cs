@@ -14,7 +14,6 @@ public class ImageCacheFaultTests
     {
         public Rig(bool everyHostIsLoopback = false)
         {
-            Log.AddSink(Logs);
             HttpMessageHandler? handler = null;
             if (everyHostIsLoopback)
                 handler = new SocketsHttpHandler
@@ -27,7 +26,7 @@ public class ImageCacheFaultTests
                         return new NetworkStream(socket, ownsSocket: true);
                     },
                 };
-            Host = new HeadlessHost(new EngineOptions { AssetsRoot = Dir.File("assets"), DataFolder = Dir.File("data"), HttpHandler = handler });
+            Host = new HeadlessHost(new EngineOptions { AssetsRoot = Dir.File("assets"), DataFolder = Dir.File("data"), HttpHandler = handler, Log = new Logger(Logs) });
             Engine.Options.AssetBaseUrl = Server.BaseUrl;
         }
 
@@ -50,7 +49,6 @@ public class ImageCacheFaultTests
         {
             Host.Dispose();
             Server.Dispose();
-            Log.RemoveSink(Logs);
             Dir.Dispose();
         }
     }

@@ -17,7 +17,7 @@ public class LayoutContractTests
         using var dir = new TempDir();
         using var capture = new LogCapture();
         var logs = capture.Sink;
-        using var host = new HeadlessHost(new EngineOptions { AssetsRoot = AssetPaths.Find(), DataFolder = dir.Path, Offline = true });
+        using var host = new HeadlessHost(new EngineOptions { AssetsRoot = AssetPaths.Find(), DataFolder = dir.Path, Offline = true, Log = capture.Logger });
         host.Engine.Settings.SetString("deviceType", device);
         var frame = host.Engine.Assets.Instantiate("GameUI")!;
         Assert.NotNull(frame);

@@ -33,8 +33,15 @@ public sealed class AppHarness : IDisposable
         AssetsRoot = AssetPaths.Find();
         if (withServer)
             _server = AssetServerHost.StartAsync(Path.Combine(AssetsRoot, "GameData")).GetAwaiter().GetResult();
-        Log.AddSink(Logs);
+        Logger = new Logger(Logs);
+        // lines of the test itself (between runs, say) land beside those of the runs
+        _logScope = Log.Use(Logger);
     }
+
+    private readonly LogScope _logScope;
+
+    /// <summary>Where every run of this harness writes, and the lines written on the test's flow.</summary>
+    public Logger Logger { get; }
 
     public TempDir Dir { get; }
 
@@ -82,6 +89,7 @@ public sealed class AppHarness : IDisposable
             SiteUrl = ServerUrl,
             Audio = Audio,
             System = System,
+            Log = Logger,
         });
         Assert.True(ZundaApp.Boot(Host.Engine), "the first view could not be built");
         Host.RunFrames(frames);
@@ -173,7 +181,7 @@ public sealed class AppHarness : IDisposable
     public void Dispose()
     {
         Stop();
-        Log.RemoveSink(Logs);
+        _logScope.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Dir.Dispose();
     }

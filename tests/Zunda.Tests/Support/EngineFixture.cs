@@ -2,7 +2,7 @@ using Zunda.Platform;
 
 namespace Zunda.Tests.Support;
 
-/// <summary>A bare engine over a temporary data folder and a private assets folder, with its log captured.</summary>
+/// <summary>A bare engine over a temporary data folder and a private assets folder, with its log captured (its own lines only).</summary>
 public sealed class EngineFixture : IDisposable
 {
     public EngineFixture(int seed = 1)
@@ -10,9 +10,9 @@ public sealed class EngineFixture : IDisposable
         Dir = new TempDir();
         Directory.CreateDirectory(System.IO.Path.Combine(Dir.Path, "assets", "Layouts"));
         Directory.CreateDirectory(System.IO.Path.Combine(Dir.Path, "assets", "Resources"));
-        Log.AddSink(Logs);
         Host = new HeadlessHost(new EngineOptions
         {
+            Log = new Logger(Logs),
             AssetsRoot = System.IO.Path.Combine(Dir.Path, "assets"),
             SettingsFolder = System.IO.Path.Combine(Dir.Path, "config"),
             DataFolder = System.IO.Path.Combine(Dir.Path, "data"),
@@ -38,7 +38,6 @@ public sealed class EngineFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.RemoveSink(Logs);
         Dir.Dispose();
     }
 }

@@ -10,7 +10,7 @@ public class DocumentedScriptTests
     /// <summary>The code blocks (indented or fenced) of a markdown text whose every line is a script command or a comment.</summary>
     public static List<string[]> ScriptBlocks(string markdown)
     {
-        var known = ScriptCommands.Names.ToHashSet(StringComparer.Ordinal);
+        var known = ScriptCommands.ForGame().Names.ToHashSet(StringComparer.Ordinal);
         var blocks = new List<string[]>();
         var lines = markdown.Replace("\r\n", "\n").Split('\n');
         var current = new List<string>();
