@@ -25,6 +25,7 @@ public class DressingTests
     {
         var h = new GameScreenHarness(settings, offline: false);
         h.Engine.Options.AssetBaseUrl = server.BaseUrl;
+        h.App.HeldRequests = () => server.Holding;
         return h;
     }
 
