@@ -7,7 +7,6 @@ using Zunda.Tests.Support;
 namespace Zunda.Tests.Collection;
 
 /// <summary>The picture cache when the disk or the server works against it: odd files, picture bombs, redirects elsewhere.</summary>
-[Collection("engine")]
 public class ImageCacheFaultTests
 {
     private sealed class Rig : IDisposable

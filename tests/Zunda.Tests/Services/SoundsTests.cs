@@ -4,7 +4,6 @@ using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Services;
 
-[Collection("engine")]
 public class SoundsTests
 {
     private static readonly string[] AllClips = { "click", "dice", "gameover", "error", "flood", "thunder", "trap", "move", "point", "music" };

@@ -42,6 +42,10 @@ public sealed class EngineFixture : IDisposable
     }
 }
 
-/// <summary>Tests that touch process-wide state (the log, the application manager) run one at a time.</summary>
-[CollectionDefinition("engine", DisableParallelization = true)]
+/// <summary>
+/// Tests of the application itself, which keeps its state in process-wide fields (the manager's, the text lookup's),
+/// run one at a time, beside the tests of other collections. A test that only needs an engine of its own (and its
+/// own log) belongs to no collection and runs in parallel with everything.
+/// </summary>
+[CollectionDefinition("engine")]
 public sealed class EngineCollection { }

@@ -8,7 +8,7 @@ using Zunda.Desktop.Rendering;
 namespace Zunda.Tests.Window;
 
 /// <summary>The collection in the real window: browsed by script and with the real pointer, then a game dressed in the choice.</summary>
-[Collection("window")]
+[Collection("real pointer")]
 public class CollectionWindowTests
 {
     private const string Installed = "{\"deviceType\": \"phone\", \"setup2\": \"done\", \"playername\": \"Ada\"}";

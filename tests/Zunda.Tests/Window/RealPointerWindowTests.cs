@@ -13,7 +13,7 @@ namespace Zunda.Tests.Window;
 /// the window through the X server with xdotool. Nothing in the game is called directly; the test only reads the
 /// log and the settings file the game writes.
 /// </summary>
-[Collection("window")]
+[Collection("real pointer")]
 public class RealPointerWindowTests
 {
     /// <summary>Where the elements the player presses sit on the canvas, read from the same layouts built headless.</summary>

@@ -7,7 +7,6 @@ using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Window;
 
-[Collection("engine")]
 public class ScriptRunnerTests
 {
     private sealed class Run : IDisposable
