@@ -76,8 +76,8 @@ public sealed class Logger
 /// The diagnostic stream for code without an engine at hand; lines are the system's own texts, word for word. A line
 /// goes to the logger in use on this flow of execution: the one an engine sets for its frames, its tasks and what they
 /// start (a request's completion included), or one a host or test put in place with <see cref="Use"/>; else to the
-/// logger of the engine last created or run on this flow. With none of them, it goes to standard error, so nothing is
-/// lost silently.
+/// logger of the engine last created or run on this flow. With none of them (the rules run by the simulator, say) no
+/// sink is listening, and the line goes nowhere.
 /// </summary>
 public static class Log
 {
@@ -118,8 +118,7 @@ public static class Log
     /// <summary>Writes a line with the given level.</summary>
     public static void Write(LogLevel level, string text)
     {
-        if (Current is { } logger) logger.Write(level, text);
-        else Console.Error.WriteLine(TextLogSink.Format(new LogEntry(level, text)));
+        Current?.Write(level, text);
     }
 }
 
@@ -208,8 +207,8 @@ public sealed class TextLogSink : ILogSink, IDisposable
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>A line as this sink writes it: warnings and errors marked.</summary>
-    public static string Format(in LogEntry entry) => entry.Level switch
+    // a line as this sink writes it: warnings and errors marked
+    private static string Format(in LogEntry entry) => entry.Level switch
     {
         LogLevel.Warning => "[warn] " + entry.Text,
         LogLevel.Error => "[error] " + entry.Text,
