@@ -67,7 +67,8 @@ public sealed class TextTextures : IDisposable
     private void Free(RasterizedText text)
     {
         if (!_textures.Remove(text, out var e)) return;
-        Raylib.UnloadTexture(e.Texture);
+        // the cache may drop a text in the middle of a frame that has drawn it already
+        PictureTextures.Release(e.Texture);
     }
 
     public void Dispose()

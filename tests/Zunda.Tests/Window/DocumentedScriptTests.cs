@@ -27,7 +27,8 @@ public class DocumentedScriptTests(DocumentedScriptTests.Runs runs) : IClassFixt
         private static (DesktopProgram, Task<DesktopProgram.Result>) Start(string file, int index)
         {
             var script = ScriptBlocks(File.ReadAllText(Path.Combine(RepoRoot, file)))[index];
-            var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6) };
+            // the scripts that play whole games run without the frame cap; the others at the pace a player sees
+            var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6), Fast = script.Any(l => l.StartsWith("autoplay", StringComparison.Ordinal)) };
             // a script that does not make the first start itself starts where the README's others leave off: at the
             // menu of an installation past its first start
             if (!script.Any(l => l.StartsWith("tap Device/", StringComparison.Ordinal)))

@@ -192,6 +192,29 @@ public class RendererTests(CanvasWindow window)
     }
 
     [WindowFact]
+    public void A_picture_drawn_large_then_small_in_one_frame_keeps_its_own_pixels()
+    {
+        // The small draw gives the texture mipmaps, which replaces it while the large draw may still wait in the
+        // render batch; textures uploaded after it must not show through the large one.
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        var red = Picture(64, 64, (_, _) => Red);
+        PictureAt(root, red, -500, 0, 200, 200);
+        PictureAt(root, red, -200, 0, 8, 8);
+        for (int i = 0; i < 6; i++)
+            PictureAt(root, Picture(16, 16, (_, _) => Blue), 100 + i * 120, 0, 100, 100);
+        var first = window.Render(f.World);
+        var second = window.Render(f.World);
+
+        foreach (var c in new[] { first, second })
+        {
+            Assert.True(IsRed(c.At(-500, 0)), $"the large draw shows its picture, not {c.At(-500, 0)}");
+            Assert.True(IsRed(c.At(-200, 0)), "the small draw too");
+            Assert.True(IsBlue(c.At(100, 0)));
+        }
+    }
+
+    [WindowFact]
     public void Plain_rectangles_round_their_corners()
     {
         using var f = new EngineFixture();
