@@ -40,6 +40,13 @@ public sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay(server, ":" + n);
     }
 
+    /// <summary>A display of its own for a test that moves the pointer; fails the test where Xvfb is not installed.</summary>
+    public static VirtualDisplay Require() =>
+        TryStart() ?? throw new InvalidOperationException("Xvfb is missing (./test.sh and .ci/run install it)");
+
+    /// <summary>Makes a program started with <paramref name="psi"/> run on this display.</summary>
+    public void Use(ProcessStartInfo psi) => psi.Environment["DISPLAY"] = Name;
+
     private static void Stop(Process server)
     {
         try

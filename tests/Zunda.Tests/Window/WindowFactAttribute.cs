@@ -12,17 +12,11 @@ public sealed class WindowFactAttribute : FactAttribute
 
 /// <summary>
 /// Tests that open a window or the audio device in this process share Raylib's global state: one at a time, beside
-/// the tests of other collections. A game run as a child process has a display of its own and needs no collection.
+/// the tests of other collections. A game run as a child process has a display of its own (so has the pointer that
+/// tests move there) and needs no collection.
 /// </summary>
 [CollectionDefinition("window")]
 public sealed class WindowCollection : ICollectionFixture<CanvasWindow> { }
-
-/// <summary>
-/// Tests that move the real pointer of the display the tests run under, and expect the game's window to be the one
-/// under it: alone, once every other test is done, so no other window opens over theirs meanwhile.
-/// </summary>
-[CollectionDefinition("real pointer", DisableParallelization = true)]
-public sealed class RealPointerCollection { }
 
 /// <summary>A table of window tests: skipped, with the reason, where there is no X display.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
