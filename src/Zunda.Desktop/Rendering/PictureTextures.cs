@@ -39,7 +39,7 @@ public sealed class PictureTextures : IDisposable
             e.LastFrame = _frame;
             if (minified && !e.Mipmapped)
             {
-                Raylib.UnloadTexture(e.Texture);
+                Free(e.Texture);
                 e.Texture = Upload(picture, mipmaps: true);
                 e.Mipmapped = true;
             }
@@ -88,10 +88,21 @@ public sealed class PictureTextures : IDisposable
             if (e.Picture.Released || _frame - e.LastFrame > UnusedFrames) _doomed.Add(id);
         foreach (var id in _doomed)
         {
-            Raylib.UnloadTexture(_entries[id].Texture);
+            Free(_entries[id].Texture);
             _entries.Remove(id);
         }
         _doomed.Clear();
+    }
+
+    /// <summary>
+    /// Frees a texture that quads of this frame may still name. They wait in the renderer's batch until it is drawn,
+    /// so it is drawn first: otherwise the next texture uploaded this frame (a text, say) takes the freed id, and
+    /// those quads show that texture instead, a picture that stays while the canvas does not change.
+    /// </summary>
+    internal static void Free(Texture2D texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(texture);
     }
 
     public void Dispose()

@@ -67,7 +67,8 @@ public sealed class TextTextures : IDisposable
     private void Free(RasterizedText text)
     {
         if (!_textures.Remove(text, out var e)) return;
-        Raylib.UnloadTexture(e.Texture);
+        // a text evicted in the middle of a frame may have been drawn earlier in it
+        PictureTextures.Free(e.Texture);
     }
 
     public void Dispose()

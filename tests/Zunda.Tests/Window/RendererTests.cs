@@ -218,6 +218,25 @@ public class RendererTests(CanvasWindow window)
         return (l, r, b, t, n);
     }
 
+    [WindowFact]
+    public void A_picture_drawn_small_for_the_first_time_keeps_its_picture_where_it_was_drawn_earlier_in_the_frame()
+    {
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        var green = Picture(64, 64, (_, _) => Green);
+        PictureAt(root, green, -500, 0, 200, 200);
+        TextAt(root, "HHHH", 500, 200, 600, 120, t => t.color = Red);
+        window.Render(f.World);
+        // drawn small now too, after the large one: the picture goes up again with its smaller copies, and the
+        // texts after it take new textures, while the large one's quad still waits in the frame's batch
+        PictureAt(root, green, 0, 0, 8, 8);
+        TextAt(root, "HHHH", 500, -200, 600, 120, t => t.color = Blue);
+        var c = window.Render(f.World);
+        Assert.Equal(181 * 181, c.Count(-590, -90, -410, 90, p => p.G > 200 && p.R < 60 && p.B < 60));
+        Assert.True(c.Count(200, 140, 800, 260, IsRed) > 200);
+        Assert.True(c.Count(200, -260, 800, -140, IsBlue) > 200);
+    }
+
     private static Element TextAt(Element parent, string text, float x, float y, float w, float h, Action<ZText>? set = null)
     {
         var e = new Element("Label") { LocalPosition = new Vector3(x, y, 0), Size = new Vector2(w, h) };
