@@ -264,6 +264,7 @@ public class SavedGameTests
         Assert.False(ui.game!.gameOver, id + " ended before a quiet position with the challenge's trace");
         var before = ui.game.pawns1.Concat(ui.game.pawns2).ToDictionary(p => p.name, p => p.current);
         var tally = (ui.Tally.CapturesMade, ui.Tally.CapturesSuffered);
+        int? countdownLeft = (ui.game.challenge as EnlilRules)?.Countdown;
         GameSnapshot file = SavedGame.Read(h.Engine)!;
         Assert.NotNull(file);
         var fromFile = new ZundaGame(file.Setup(), new Random(1));
@@ -297,6 +298,8 @@ public class SavedGameTests
         {
             case ZundaNames.ChallengeEnlil:
                 int countdown = file.ChallengeState[EnlilRules.CountdownKey];
+                // the file follows the countdown second by second, not only at the moves
+                Assert.Equal(countdownLeft, countdown);
                 Assert.Equal(countdown.ToString(), TimerText());
                 h.App.RunFor(1.5);
                 Assert.Equal(countdown - 1, again.flood!.Countdown);

@@ -53,6 +53,7 @@ public sealed class FloodEffect
             {
                 Countdown--;
                 Show();
+                SavedGame.SaveAfterEffect(ui, tick: true);
                 if (Countdown > 0)
                 {
                     yield return Yielders.Get(1f);

@@ -71,7 +71,9 @@ public static class SavedGame
     /// challenge, still running) and stands between two moves: nothing moving, and no throw of the computer
     /// waiting for its move (its turn is kept from before its throw).
     /// </summary>
-    public static void Save(ZundaUI ui)
+    public static void Save(ZundaUI ui) => Save(ui, logged: true);
+
+    private static void Save(ZundaUI ui, bool logged)
     {
         ZundaGame? game = ui.game;
         if (game == null || game.gameOver || game.MovingPawn != null) return;
@@ -81,16 +83,18 @@ public static class SavedGame
         GameSnapshot s = GameSnapshot.Capture(game, AM.difficulty ?? "", AM.playerName ?? "", AM.opponentName ?? "", ui.ShownThrow);
         s.CapturesMade = ui.Tally.CapturesMade;
         s.CapturesSuffered = ui.Tally.CapturesSuffered;
-        if (Write(ui.Engine.Data, s)) Log.Info(SavedLine);
+        if (Write(ui.Engine.Data, s) && logged) Log.Info(SavedLine);
     }
 
     /// <summary>
-    /// After a challenge's effect changed the board (a flood): saved when the game stands where a move would
-    /// have saved it, at the start of a throw or with a person's throw still to be moved.
+    /// After a challenge's effect changed the board (a flood), or its countdown moved on (<paramref name="tick"/>:
+    /// written without a log line, so a resumed game goes on from the second it was left at): saved when the
+    /// game stands where a move would have saved it, at the start of a throw or with a person's throw still
+    /// to be moved.
     /// </summary>
-    public static void SaveAfterEffect(ZundaUI ui)
+    public static void SaveAfterEffect(ZundaUI ui, bool tick = false)
     {
-        if (ui.game is { } game && (!game.hasThrown || (game.allowedMove > 0 && !ui.ZeroPending))) Save(ui);
+        if (ui.game is { } game && (!game.hasThrown || (game.allowedMove > 0 && !ui.ZeroPending))) Save(ui, logged: !tick);
     }
 
     /// <summary>The game ended or was given up: nothing is left to continue.</summary>
