@@ -21,6 +21,8 @@ public static class CommandLine
           --script FILE       run an automation script
           --bench             print start-up time, frame-time percentiles and peak memory when quitting
           --paced             with --bench: keep the 60 frames a second cap (for the processor time of a paced run)
+          --fast              with --script or --frames: run the frames as fast as they are drawn, not 60 a second
+                              (each frame still advances the game by a sixtieth of a second)
           --help              show this text
         """;
 
@@ -60,6 +62,9 @@ public static class CommandLine
                 case "--paced":
                     o.Paced = true;
                     break;
+                case "--fast":
+                    o.Fast = true;
+                    break;
                 case "--data-dir" or "--asset-url" or "--site-url" or "--screenshot" or "--script" or "--seed" or "--frames":
                     if (!TakeValue(out var v) || v.Length == 0 || (value == null && v.StartsWith("--", StringComparison.Ordinal)))
                     { error = $"Option {a} needs a value."; return null; }
@@ -86,6 +91,11 @@ public static class CommandLine
                     error = $"Unknown option: {args[i]}";
                     return null;
             }
+        }
+        if (o.Fast && !o.FixedStep)
+        {
+            error = "--fast needs --script or --frames: only a driven run advances its clock a fixed step per frame.";
+            return null;
         }
         if (o.AssetUrl != null)
         {

@@ -306,8 +306,10 @@ public sealed partial class DesktopHost : IDisposable
                 break;
             }
             if (_options.Frames is long max && _frames >= max) break;
-            // --bench measures the work of a frame: it runs flat out, unless asked to keep the pace
-            if (!_options.Bench || _options.Paced) WaitForNextFrame(ref nextFrame);
+            // --bench measures the work of a frame: it runs flat out, unless asked to keep the pace; --fast runs a
+            // driven run flat out
+            bool flatOut = (_options.Bench && !_options.Paced) || (_options.Fast && _options.FixedStep);
+            if (!flatOut) WaitForNextFrame(ref nextFrame);
         }
     }
 

@@ -33,6 +33,12 @@ public sealed class HostOptions
     /// <summary>With <see cref="Bench"/>: keep the 60 frames a second cap, to measure the processor time of a paced run.</summary>
     public bool Paced { get; set; }
 
+    /// <summary>
+    /// With a driven run (<see cref="FixedStep"/>): no frame cap. Game time is the same frame for frame, so a script
+    /// plays exactly as paced, only sooner.
+    /// </summary>
+    public bool Fast { get; set; }
+
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; set; }
 

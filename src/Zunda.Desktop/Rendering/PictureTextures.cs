@@ -39,7 +39,7 @@ public sealed class PictureTextures : IDisposable
             e.LastFrame = _frame;
             if (minified && !e.Mipmapped)
             {
-                Free(e.Texture);
+                Release(e.Texture);
                 e.Texture = Upload(picture, mipmaps: true);
                 e.Mipmapped = true;
             }
@@ -79,6 +79,17 @@ public sealed class PictureTextures : IDisposable
         return tex;
     }
 
+    /// <summary>
+    /// Frees a texture that draws earlier in this frame may still use: Raylib batches draws and sends them when the
+    /// batch fills or the target ends, so the batch goes out first. Freed without that, a texture uploaded next can take
+    /// over its name and show in its place.
+    /// </summary>
+    internal static void Release(Texture2D texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(texture);
+    }
+
     /// <summary>Ends a frame; every so often frees the textures of released or long-unused pictures.</summary>
     public void EndFrame()
     {
@@ -88,21 +99,10 @@ public sealed class PictureTextures : IDisposable
             if (e.Picture.Released || _frame - e.LastFrame > UnusedFrames) _doomed.Add(id);
         foreach (var id in _doomed)
         {
-            Free(_entries[id].Texture);
+            Release(_entries[id].Texture);
             _entries.Remove(id);
         }
         _doomed.Clear();
-    }
-
-    /// <summary>
-    /// Frees a texture that quads of this frame may still name. They wait in the renderer's batch until it is drawn,
-    /// so it is drawn first: otherwise the next texture uploaded this frame (a text, say) takes the freed id, and
-    /// those quads show that texture instead, a picture that stays while the canvas does not change.
-    /// </summary>
-    internal static void Free(Texture2D texture)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadTexture(texture);
     }
 
     public void Dispose()

@@ -67,8 +67,8 @@ public sealed class TextTextures : IDisposable
     private void Free(RasterizedText text)
     {
         if (!_textures.Remove(text, out var e)) return;
-        // a text evicted in the middle of a frame may have been drawn earlier in it
-        PictureTextures.Free(e.Texture);
+        // the cache may drop a text in the middle of a frame that has drawn it already
+        PictureTextures.Release(e.Texture);
     }
 
     public void Dispose()

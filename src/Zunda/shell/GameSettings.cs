@@ -80,10 +80,10 @@ public sealed class TextSetting : Setting
     }
 }
 
-/// <summary>A whole number stored as decimal text ("2"), kept within its range.</summary>
-public sealed class NumberTextSetting : Setting
+/// <summary>A whole-number setting with a default and an inclusive range that every read and write keeps to.</summary>
+public abstract class RangedSetting : Setting
 {
-    public NumberTextSetting(string name, bool prefixed, int @default, int min, int max) : base(name, prefixed)
+    protected RangedSetting(string name, bool prefixed, int @default, int min, int max) : base(name, prefixed)
     {
         Default = @default;
         Min = min;
@@ -94,9 +94,18 @@ public sealed class NumberTextSetting : Setting
     public int Min { get; }
     public int Max { get; }
 
+    /// <summary>The value moved into the range.</summary>
+    protected int Clamp(int value) => Math.Clamp(value, Min, Max);
+}
+
+/// <summary>A whole number stored as decimal text ("2"), kept within its range.</summary>
+public sealed class NumberTextSetting : RangedSetting
+{
+    public NumberTextSetting(string name, bool prefixed, int @default, int min, int max) : base(name, prefixed, @default, min, max) { }
+
     /// <summary>Reads a stored text as a number of this setting: unreadable gives the default, numbers are clamped.</summary>
     public int Parse(string? stored) =>
-        int.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, Min, Max) : Default;
+        int.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Clamp(n) : Default;
 
     /// <summary>The stored number, clamped to the range; the default when missing or not a number.</summary>
     public int Read(SettingsStore store) => Parse(store.GetString(Key));
@@ -110,7 +119,7 @@ public sealed class NumberTextSetting : Setting
         var text = store.GetString(Key);
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
-            value = Math.Clamp(n, Min, Max);
+            value = Clamp(n);
             return true;
         }
         if (warn) Log.Warning(ShellLog.NotANumber(Key, text));
@@ -120,7 +129,7 @@ public sealed class NumberTextSetting : Setting
 
     /// <summary>Stores the number (clamped) as decimal text.</summary>
     public void Write(SettingsStore store, int value) =>
-        store.SetString(Key, Math.Clamp(value, Min, Max).ToString(CultureInfo.InvariantCulture));
+        store.SetString(Key, Clamp(value).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Stores the default when the key is missing or empty.</summary>
     public void FillDefault(SettingsStore store)
@@ -130,24 +139,15 @@ public sealed class NumberTextSetting : Setting
 }
 
 /// <summary>A whole number stored as an integer, kept within its range.</summary>
-public sealed class IntSetting : Setting
+public sealed class IntSetting : RangedSetting
 {
-    public IntSetting(string name, bool prefixed, int @default, int min, int max) : base(name, prefixed)
-    {
-        Default = @default;
-        Min = min;
-        Max = max;
-    }
-
-    public int Default { get; }
-    public int Min { get; }
-    public int Max { get; }
+    public IntSetting(string name, bool prefixed, int @default, int min, int max) : base(name, prefixed, @default, min, max) { }
 
     /// <summary>The stored integer clamped to the range; the default when missing.</summary>
-    public int Read(SettingsStore store) => store.HasKey(Key) ? Math.Clamp(store.GetInt(Key, Default), Min, Max) : Default;
+    public int Read(SettingsStore store) => store.HasKey(Key) ? Clamp(store.GetInt(Key, Default)) : Default;
 
     /// <summary>Stores the integer (clamped).</summary>
-    public void Write(SettingsStore store, int value) => store.SetInt(Key, Math.Clamp(value, Min, Max));
+    public void Write(SettingsStore store, int value) => store.SetInt(Key, Clamp(value));
 
     /// <summary>Stores the default when the key is missing or holds 0 (what an unset integer reads as).</summary>
     public void FillDefault(SettingsStore store)

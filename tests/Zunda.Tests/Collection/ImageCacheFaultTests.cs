@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Zunda.Collection;
 using Zunda.Platform;
@@ -15,18 +14,7 @@ public class ImageCacheFaultTests
         public Rig(bool everyHostIsLoopback = false)
         {
             Log.AddSink(Logs);
-            HttpMessageHandler? handler = null;
-            if (everyHostIsLoopback)
-                handler = new SocketsHttpHandler
-                {
-                    // any host name lands on the test server: no outside network
-                    ConnectCallback = async (_, token) =>
-                    {
-                        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                        await socket.ConnectAsync(System.Net.IPAddress.Loopback, Server.Port, token);
-                        return new NetworkStream(socket, ownsSocket: true);
-                    },
-                };
+            HttpMessageHandler? handler = everyHostIsLoopback ? Server.HandlerForEveryHost() : null;
             Host = new HeadlessHost(new EngineOptions { AssetsRoot = Dir.File("assets"), DataFolder = Dir.File("data"), HttpHandler = handler });
             Engine.Options.AssetBaseUrl = Server.BaseUrl;
         }

@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using Zunda.Platform;
 using Zunda.Tests.Support;
 
@@ -13,18 +12,7 @@ public class HttpServiceTests
     {
         public Rig(bool everyHostIsLoopback = false)
         {
-            HttpMessageHandler? handler = null;
-            if (everyHostIsLoopback)
-                handler = new SocketsHttpHandler
-                {
-                    // "pictures.elsewhere.example" and any other name land on the test server: no outside network
-                    ConnectCallback = async (_, token) =>
-                    {
-                        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                        await socket.ConnectAsync(System.Net.IPAddress.Loopback, Server.Port, token);
-                        return new NetworkStream(socket, ownsSocket: true);
-                    },
-                };
+            HttpMessageHandler? handler = everyHostIsLoopback ? Server.HandlerForEveryHost() : null;
             Host = new HeadlessHost(new EngineOptions
             {
                 AssetsRoot = Dir.File("assets"),

@@ -36,6 +36,20 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>"http://127.0.0.1:PORT/".</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}/";
 
+    /// <summary>
+    /// A client handler that connects every host name ("pictures.elsewhere.example" and the like) to this server,
+    /// so a test can send requests to outside addresses without any outside network.
+    /// </summary>
+    public SocketsHttpHandler HandlerForEveryHost() => new()
+    {
+        ConnectCallback = async (_, token) =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            await socket.ConnectAsync(IPAddress.Loopback, Port, token);
+            return new NetworkStream(socket, ownsSocket: true);
+        },
+    };
+
     /// <summary>Every request path in arrival order.</summary>
     public IReadOnlyList<string> Requests => _requests.ToArray();
 

@@ -7,7 +7,7 @@ public class ChallengeWindowTests
     [WindowFact]
     public void The_treasure_hunt_started_from_the_list_is_played_to_the_end_screen()
     {
-        using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6) };
+        using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6), Fast = true };
         string Shot(string name) => run.Dir.File(name + ".png");
         var r = run.Run("--script", run.Script(
             "wait 1",

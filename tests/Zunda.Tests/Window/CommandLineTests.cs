@@ -9,7 +9,7 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(
             ["--data-dir", "/tmp/d", "--asset-url", "https://pictures.example/base", "--site-url=http://127.0.0.1:9000",
-             "--offline", "--seed", "-7", "--frames", "120", "--screenshot", "s.png", "--script", "run.txt", "--bench"], out var error);
+             "--offline", "--seed", "-7", "--frames", "120", "--screenshot", "s.png", "--script", "run.txt", "--bench", "--fast"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/d", o.DataDir);
@@ -22,6 +22,7 @@ public class CommandLineTests
         Assert.Equal("run.txt", o.Script);
         Assert.True(o.Bench);
         Assert.True(o.FixedStep);
+        Assert.True(o.Fast);
     }
 
     [Fact]
@@ -43,6 +44,7 @@ public class CommandLineTests
     [InlineData("--asset-url http://pictures.example/", "--asset-url refused")]
     [InlineData("--site-url ftp://127.0.0.1/", "--site-url refused")]
     [InlineData("--asset-url pictures", "--asset-url refused")]
+    [InlineData("--fast", "--fast needs --script or --frames")]
     public void A_bad_command_line_is_refused_with_a_reason(string line, string expected)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);

@@ -70,8 +70,14 @@ public sealed class DesktopProgram : IDisposable
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// Runs a scripted game without the frame cap (<c>--fast</c>): the same frames and game time, sooner. For the long
+    /// runs that play whole games; runs that wait on real-time work (downloads) keep the pace.
+    /// </summary>
+    public bool Fast { get; set; }
+
     /// <summary>Runs the game on a fresh data folder with a fixed seed.</summary>
-    public Result Run(params string[] args) => RunRaw(["--data-dir", DataDir, "--seed", "7", .. args]);
+    public Result Run(params string[] args) => RunRaw(["--data-dir", DataDir, "--seed", "7", .. (Fast ? ["--fast"] : Array.Empty<string>()), .. args]);
 
     /// <summary>A screenshot the run wrote.</summary>
     public static Picture Png(string path)

@@ -79,7 +79,8 @@ public class DocumentedScriptTests
     public void A_documented_script_runs_as_written(string file, int index)
     {
         var script = ScriptBlocks(File.ReadAllText(Path.Combine(RepoRoot, file)))[index];
-        using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6) };
+        // the scripts that play whole games run without the frame cap; the others at the pace a player sees
+        using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6), Fast = script.Any(l => l.StartsWith("autoplay", StringComparison.Ordinal)) };
         // a script that does not make the first start itself starts where the README's others leave off: at the menu
         // of an installation past its first start
         if (!script.Any(l => l.StartsWith("tap Device/", StringComparison.Ordinal)))

@@ -191,6 +191,29 @@ public class RendererTests(CanvasWindow window)
     }
 
     [WindowFact]
+    public void A_picture_drawn_large_then_small_in_one_frame_keeps_its_own_pixels()
+    {
+        // The small draw gives the texture mipmaps, which replaces it while the large draw may still wait in the
+        // render batch; textures uploaded after it must not show through the large one.
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        var red = Picture(64, 64, (_, _) => Red);
+        PictureAt(root, red, -500, 0, 200, 200);
+        PictureAt(root, red, -200, 0, 8, 8);
+        for (int i = 0; i < 6; i++)
+            PictureAt(root, Picture(16, 16, (_, _) => Blue), 100 + i * 120, 0, 100, 100);
+        var first = window.Render(f.World);
+        var second = window.Render(f.World);
+
+        foreach (var c in new[] { first, second })
+        {
+            Assert.True(IsRed(c.At(-500, 0)), $"the large draw shows its picture, not {c.At(-500, 0)}");
+            Assert.True(IsRed(c.At(-200, 0)), "the small draw too");
+            Assert.True(IsBlue(c.At(100, 0)));
+        }
+    }
+
+    [WindowFact]
     public void Plain_rectangles_round_their_corners()
     {
         using var f = new EngineFixture();
@@ -216,25 +239,6 @@ public class RendererTests(CanvasWindow window)
                     l = MathF.Min(l, x); r = MathF.Max(r, x); b = MathF.Min(b, y); t = MathF.Max(t, y);
                 }
         return (l, r, b, t, n);
-    }
-
-    [WindowFact]
-    public void A_picture_drawn_small_for_the_first_time_keeps_its_picture_where_it_was_drawn_earlier_in_the_frame()
-    {
-        using var f = new EngineFixture();
-        var root = f.World.Create("Screen");
-        var green = Picture(64, 64, (_, _) => Green);
-        PictureAt(root, green, -500, 0, 200, 200);
-        TextAt(root, "HHHH", 500, 200, 600, 120, t => t.color = Red);
-        window.Render(f.World);
-        // drawn small now too, after the large one: the picture goes up again with its smaller copies, and the
-        // texts after it take new textures, while the large one's quad still waits in the frame's batch
-        PictureAt(root, green, 0, 0, 8, 8);
-        TextAt(root, "HHHH", 500, -200, 600, 120, t => t.color = Blue);
-        var c = window.Render(f.World);
-        Assert.Equal(181 * 181, c.Count(-590, -90, -410, 90, p => p.G > 200 && p.R < 60 && p.B < 60));
-        Assert.True(c.Count(200, 140, 800, 260, IsRed) > 200);
-        Assert.True(c.Count(200, -260, 800, -140, IsBlue) > 200);
     }
 
     private static Element TextAt(Element parent, string text, float x, float y, float w, float h, Action<ZText>? set = null)

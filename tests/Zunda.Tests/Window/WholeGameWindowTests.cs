@@ -7,7 +7,7 @@ public class WholeGameWindowTests
     [WindowFact]
     public void A_fresh_install_goes_from_the_chooser_through_a_whole_easy_game_to_the_end_screen()
     {
-        using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6) };
+        using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6), Fast = true };
         string Shot(string name) => run.Dir.File(name + ".png");
         var r = run.Run("--script", run.Script(
             "wait 1",

@@ -36,7 +36,7 @@ public sealed class EndSequence
         if (cell != null)
         {
             cell.SetActive(true);
-            ZundaUI.SetPicture(cell, s, nativeSize: true);
+            GameDressing.SetPicture(cell, s, nativeSize: true);
             // an empty slot is drawn as a faint socket; the scored pawn shows in its own colours
             if (s != null && cell.GetComponent<Image>() is { } img) img.color = Color.White;
         }

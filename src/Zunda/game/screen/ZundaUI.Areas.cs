@@ -8,7 +8,7 @@ public sealed partial class ZundaUI
     private AreaEditor? _areas;
 
     /// <summary>The area editor of this screen (built with the elements found at set-up).</summary>
-    public AreaEditor Areas => _areas ??= new AreaEditor(Engine.Settings, Elements ?? FindElements());
+    public AreaEditor Areas => _areas ??= new AreaEditor(Engine.Settings, FoundElements);
 
     /// <summary>True while the handles are shown.</summary>
     public bool Editing => _areas?.Editing ?? false;

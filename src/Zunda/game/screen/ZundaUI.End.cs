@@ -12,7 +12,7 @@ public sealed partial class ZundaUI
     private EndSequence? _end;
 
     /// <summary>The end of this game and the abandon panel (built with the elements found at set-up).</summary>
-    public EndSequence End => _end ??= new EndSequence(this, Elements ?? FindElements());
+    public EndSequence End => _end ??= new EndSequence(this, FoundElements);
 
     /// <summary>Shows a scored pawn in the next slot of its side's panel and counts the point for the end screen.</summary>
     public void ScorePoint(ScoreSlot slot, Picture? s) => End.ScorePoint(slot, s);

@@ -1,6 +1,5 @@
 using Zunda.Platform;
 using Zunda.Shell;
-using Zunda.Text;
 
 namespace Zunda.Game.Screen;
 
@@ -29,10 +28,9 @@ public sealed partial class ZundaUI
         AM.advPoints = game.advPoints;
         if (game.hasThrown)
         {
-            ShowDice(true);
             int marked = !ZundaRuleset.IsOrvell(game.ruleset) && s.ThrowValue == 4 ? 0 : s.ThrowValue;
-            for (int i = 0; i < amountDice && i < dice.Count; i++) SetPicture(dice[i], i < marked ? dicemodel1 : dicemodel0, nativeSize: false);
-            PPP.Text2(diceresult, s.ThrowValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var faces = Enumerable.Range(0, amountDice).Select(i => i < marked ? 1 : 0).ToArray();
+            Dressing.ShowThrow(faces, null, s.ThrowValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
             ApplyButtons(new ButtonUpdate(false, true));
             return;
         }

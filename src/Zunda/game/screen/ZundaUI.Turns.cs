@@ -41,16 +41,8 @@ public sealed partial class ZundaUI
         if (!r.Accepted) return;
         AM.s?.DiceSound();
         ApplyButtons(r.Buttons);
-        if (r.ShowDice)
-        {
-            ShowDice(true);
-            for (int i = 0; i < amountDice && i < dice.Count && i < r.Faces.Length; i++)
-            {
-                SetPicture(dice[i], r.Faces[i] == 1 ? dicemodel1 : dicemodel0, nativeSize: false);
-                dice[i].LocalRotation = new System.Numerics.Vector3(0, 0, r.Angles[i]);
-            }
-        }
-        if (r.HasValue) PPP.Text2(diceresult, r.ResultText);
+        if (r.ShowDice) Dressing.ShowThrow(r.Faces, r.Angles, r.HasValue ? r.ResultText : null);
+        else if (r.HasValue) PPP.Text2(diceresult, r.ResultText);
         if (r.HasValue) ShownThrow = r.Value;
         if (r.EntryMove != null) BeginMove(r.EntryMove, touched: false);
         if (r.StartZero) StartCoroutine(Zero(ThrowPhase));
@@ -83,7 +75,7 @@ public sealed partial class ZundaUI
         ApplyTurn(game.TurnIsOver());
     }
 
-    /// <summary>Starts the turn of the side in <see cref="turn"/> (the lightning of a challenge calls this when it is over).</summary>
+    /// <summary>Starts the turn of the side in <see cref="ZundaGame.turn"/> (the lightning of a challenge calls this when it is over).</summary>
     public void EndTheTurn()
     {
         if (game == null) return;
@@ -138,7 +130,7 @@ public sealed partial class ZundaUI
                 break;
             case ComputerStep.WaitForRelease:
                 // the wait belongs to this throw: once the turn has moved on, it ends without a move
-                while ((stopIA || game.playBlocked) && phase == ThrowPhase && !game.gameOver)
+                while ((game.stopIA || game.playBlocked) && phase == ThrowPhase && !game.gameOver)
                     yield return Yielders.Get((float)ZundaTiming.ComputerRecheck);
                 if (phase != ThrowPhase || game.gameOver) yield break;
                 Log.Info(ZundaLogLines.RestartIA);
@@ -181,8 +173,7 @@ public sealed partial class ZundaUI
     public IEnumerator DisablePlay(float t)
     {
         AM.SwitchInput(false);
-        stopIA = true;
-        if (game != null) game.playBlocked = true;
+        if (game != null) (game.stopIA, game.playBlocked) = (true, true);
         if (t > 0) yield return Yielders.Get(t);
     }
 
@@ -191,8 +182,7 @@ public sealed partial class ZundaUI
     {
         if (t > 0) yield return Yielders.Get(t);
         AM.SwitchInput(true);
-        stopIA = false;
-        if (game != null) game.playBlocked = false;
+        if (game != null) (game.stopIA, game.playBlocked) = (false, false);
         if (game != null && game.ChallengeType(ZundaNames.ChallengeZeus)) EndTheTurn();
     }
 

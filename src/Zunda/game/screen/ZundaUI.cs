@@ -41,22 +41,28 @@ public sealed partial class ZundaUI : Component
     /// <summary>The drag handles of the areas, hidden outside the edit mode.</summary>
     public readonly List<Element> widgets = new();
 
-    /// <summary>Pawns taken off the board by a challenge effect.</summary>
-    public readonly List<Element> tempList = new();
-
     public const string gameName = "zunda";
-
-    public Picture? pawnmodel1, pawnmodel2, dicemodel1, dicemodel0;
 
     /// <summary>Screen index of the game screen.</summary>
     public int scene = 1;
 
-    /// <summary>Pawns a side, dice and the exit square of this game's rules (their usual values before the game exists).</summary>
-    public int amountPawn => game?.amountPawn ?? 7;
+    /// <summary>Dice and the exit square of this game's rules (their usual values before the game exists).</summary>
     public int amountDice => game?.amountDice ?? 4;
     public int endCase => game?.endCase ?? 15;
 
-    public Element? nameplate1, nameplate2, throwBtn, skipBtn, diceresult, resetMove, saveMove, vsscreen, abandon, score1, score2, timer;
+    // the elements found at set-up, by their usual names
+    public Element? nameplate1 => Elements?.Nameplate1;
+    public Element? nameplate2 => Elements?.Nameplate2;
+    public Element? throwBtn => Elements?.ThrowButton;
+    public Element? skipBtn => Elements?.SkipButton;
+    public Element? diceresult => Elements?.DiceResult;
+    public Element? resetMove => Elements?.ResetMove;
+    public Element? saveMove => Elements?.SaveMove;
+    public Element? vsscreen => Elements?.TitleScreen;
+    public Element? abandon => Elements?.AbandonScreen;
+    public Element? score1 => Elements?.Score1;
+    public Element? score2 => Elements?.Score2;
+    public Element? timer => Elements?.Timer;
 
     /// <summary>The screen-space root holding the areas ("Canvas").</summary>
     public Element? canvas;
@@ -68,26 +74,8 @@ public sealed partial class ZundaUI : Component
     /// <summary>The elements found at set-up, handed to the screen's collaborators; null before <see cref="FillVariables"/>.</summary>
     public GameScreenElements? Elements { get; private set; }
 
-    // ---- state read from the rules ----
-
-    /// <summary>The side to move.</summary>
-    public string turn => game?.turn ?? ZundaNames.Player1;
-
-    public int allowedMove => game?.allowedMove ?? 0;
-
-    public bool hasThrown => game?.hasThrown ?? false;
-
+    /// <summary>True once the rules have decided the game (or it was given up).</summary>
     public bool gameOver => game?.gameOver ?? false;
-
-    public bool stopIA
-    {
-        get => game?.stopIA ?? false;
-        set { if (game != null) game.stopIA = value; }
-    }
-
-    public int turnUntilEnd => game?.turnUntilEnd ?? 1000;
-
-    public List<int> specialSquares => game?.specialSquares ?? new List<int>();
 
     /// <summary>True once the title screen has lifted and play is open.</summary>
     public bool PlayOpen { get; private set; }
@@ -192,10 +180,11 @@ public sealed partial class ZundaUI : Component
         Log.Info(GameScreenLog.PawnsOk);
 
         var diceArea = CanvasChild(GameScreenNames.Dice);
+        Element? result = null;
         foreach (var child in diceArea?.Children ?? (IReadOnlyList<Element>)Array.Empty<Element>())
         {
             if (child.Name.StartsWith(GameScreenNames.DicePrefix, StringComparison.Ordinal)) dice.Add(child);
-            else if (child.Name == GameScreenNames.Result) diceresult = child;
+            else if (child.Name == GameScreenNames.Result) result = child;
         }
         Log.Info(GameScreenLog.DiceOk);
 
@@ -206,26 +195,24 @@ public sealed partial class ZundaUI : Component
         }
         Log.Info(GameScreenLog.WidgetOk);
 
-        throwBtn = Required(diceArea, GameScreenNames.ThrowButton);
-        skipBtn = Required(diceArea, GameScreenNames.SkipButton);
+        var throwButton = Required(diceArea, GameScreenNames.ThrowButton);
+        var skipButton = Required(diceArea, GameScreenNames.SkipButton);
         var moveButtons = CanvasChild(GameScreenNames.MoveButtons);
-        resetMove = Required(moveButtons, GameScreenNames.Reset);
-        saveMove = Required(moveButtons, GameScreenNames.Save);
-        nameplate1 = CanvasChild(GameScreenNames.Nameplate1);
-        nameplate2 = CanvasChild(GameScreenNames.Nameplate2);
-        vsscreen = CanvasChild(GameScreenNames.TitleScreen);
-        abandon = CanvasChild(GameScreenNames.AbandonScreen);
-        score1 = CanvasChild(GameScreenNames.Score1);
-        score2 = CanvasChild(GameScreenNames.Score2);
-        timer = CanvasChild(GameScreenNames.Timer);
-        Elements = FindElements();
+        var reset = Required(moveButtons, GameScreenNames.Reset);
+        var save = Required(moveButtons, GameScreenNames.Save);
+        Elements = new GameScreenElements(Element, canvas, pawns1, pawns2, dice, widgets,
+            CanvasChild(GameScreenNames.Nameplate1), CanvasChild(GameScreenNames.Nameplate2), throwButton, skipButton, result,
+            reset, save, CanvasChild(GameScreenNames.TitleScreen), CanvasChild(GameScreenNames.AbandonScreen),
+            CanvasChild(GameScreenNames.Score1), CanvasChild(GameScreenNames.Score2), CanvasChild(GameScreenNames.Timer));
         _areas = null;
         _end = null;
+        _dressing = null;
         AddButtons();
     }
 
-    private GameScreenElements FindElements() => new(Element, canvas, pawns1, pawns2, dice, widgets, nameplate1, nameplate2,
-        throwBtn, skipBtn, diceresult, resetMove, saveMove, vsscreen, abandon, score1, score2, timer);
+    // what a collaborator gets when it is asked for before the screen has been set up: the board and nothing found yet
+    private GameScreenElements FoundElements => Elements ?? new(Element, canvas, pawns1, pawns2, dice, widgets,
+        null, null, null, null, null, null, null, null, null, null, null, null);
 
     /// <summary>Connects every button of the screen, writes the default areas on the first game, then sets the game up.</summary>
     public void AddButtons()
