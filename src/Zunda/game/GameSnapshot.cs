@@ -6,12 +6,20 @@ namespace Zunda.Game;
 /// <summary>
 /// A game as it stands between two moves, for the saved-game file: the board (every pawn's path position,
 /// or scored), whose turn and whether that side has thrown, the throw and both pools, the recap and points,
-/// the names, mode, difficulty and challenge with its counters. Taken only when nothing moves.
+/// the names, mode, difficulty and challenge with its counters, and the captures so far. Taken only when
+/// nothing moves.
 /// </summary>
+/// <remarks>
+/// Version 2 added challenge games (the challenge rules' own state) and the captures tally; a file of
+/// version 1 reads as a game without either.
+/// </remarks>
 public sealed class GameSnapshot
 {
-    /// <summary>Format of the file; a file of another version is set aside rather than read.</summary>
-    public const int CurrentVersion = 1;
+    /// <summary>Format of the file written; a file of a version outside the ones read is set aside.</summary>
+    public const int CurrentVersion = 2;
+
+    /// <summary>The oldest format still read.</summary>
+    public const int OldestVersion = 1;
 
     public int Version { get; set; } = CurrentVersion;
     public string Ruleset { get; set; } = ZundaRuleset.Orvell;
@@ -37,6 +45,13 @@ public sealed class GameSnapshot
     public int TurnUntilEnd { get; set; } = 1000;
     public List<int> SpecialSquares { get; set; } = new();
     public List<PawnState> Pawns { get; set; } = new();
+
+    /// <summary>The challenge rules' own state by name (<see cref="ZundaChallengeRules.SaveState"/>); empty outside a challenge.</summary>
+    public Dictionary<string, int> ChallengeState { get; set; } = new();
+
+    /// <summary>Captures made and suffered so far by the side at the device, for the statistics.</summary>
+    public int CapturesMade { get; set; }
+    public int CapturesSuffered { get; set; }
 
     public sealed class PawnState
     {
@@ -69,18 +84,27 @@ public sealed class GameSnapshot
             PlayerPoints = game.playerPoints, AdvPoints = game.advPoints,
             TurnUntilEnd = game.turnUntilEnd, SpecialSquares = new List<int>(game.specialSquares),
         };
+        // the pawns on a start square first, in their order there (the first is the one that enters or is
+        // moved first), then the others by name
+        var listed = new HashSet<string>();
+        foreach (ZundaPawn p in game.cases1[0].content.Concat(game.cases2[0].content))
+        {
+            if (listed.Add(p.name)) s.Pawns.Add(StateOf(p));
+        }
         for (int i = 1; i <= game.amountPawn; i++)
         {
             foreach (string prefix in new[] { "Cone", "Spool" })
             {
+                if (!listed.Add(prefix + i)) continue;
                 ZundaPawn? p = game.FindPawn(prefix + i);
-                s.Pawns.Add(p == null
-                    ? new PawnState { Name = prefix + i, Position = -1 }
-                    : new PawnState { Name = p.name, Position = p.current, IsDouble = p.isDouble, IsCarrier = p.isCarrier });
+                s.Pawns.Add(p == null ? new PawnState { Name = prefix + i, Position = -1 } : StateOf(p));
             }
         }
+        game.challenge.SaveState(game, s.ChallengeState);
         return s;
     }
+
+    private static PawnState StateOf(ZundaPawn p) => new() { Name = p.name, Position = p.current, IsDouble = p.isDouble, IsCarrier = p.isCarrier };
 
     /// <summary>The set-up the saved game is played with.</summary>
     public ZundaGameSetup Setup() => new() { Ruleset = Ruleset, DiceType = DiceType, GameMode = GameMode, ChallengeMode = ChallengeMode };
@@ -92,11 +116,17 @@ public sealed class GameSnapshot
     /// </summary>
     public string? Fault()
     {
-        if (Version != CurrentVersion) return "version " + Version + ", expected " + CurrentVersion;
+        if (Version < OldestVersion || Version > CurrentVersion) return "version " + Version + ", expected " + OldestVersion + " to " + CurrentVersion;
         if (Ruleset != ZundaRuleset.Orvell && Ruleset != ZundaRuleset.Stavik) return "unknown ruleset " + Ruleset;
-        if (GameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal)) return "a game of mode " + GameMode + " is not resumed";
+        bool challenge = GameMode == ZundaNames.ModeChallenge;
+        if (challenge ? Version < 2 || !ZundaChallenges.IsKnown(ChallengeMode) : GameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal))
+            return "a game of mode " + GameMode + (challenge ? " \"" + ChallengeMode + "\"" : "") + " is not resumed";
         if (Turn is not (ZundaNames.Player1 or ZundaNames.Player2)) return "unknown side to move " + Turn;
-        if (Pawns == null || Pool1 == null || Pool2 == null || RecapP1 == null || RecapP2 == null || SpecialSquares == null) return "a part is missing";
+        if (Pawns == null || Pool1 == null || Pool2 == null || RecapP1 == null || RecapP2 == null || SpecialSquares == null || ChallengeState == null) return "a part is missing";
+        if (CapturesMade < 0 || CapturesSuffered < 0) return "a capture count out of range";
+        bool hunt = challenge && ChallengeMode == ZundaNames.ChallengeDragon;
+        int pawnsASide = hunt ? DragonRules.Pawns : 7;
+        int pointsToEnd = hunt ? DragonRules.PointsToEnd : 7;
         int endCase = ZundaRuleset.EndCase(Ruleset);
         if (AllowedMove < 0 || AllowedMove > 4 || (!HasThrown && AllowedMove != 0)) return "a pending move without a throw";
         if (Pool1.Concat(Pool2).Any(v => v < 0 || v > 4)) return "a pool value out of range";
@@ -104,12 +134,12 @@ public sealed class GameSnapshot
         var names = new HashSet<string>();
         var taken = new HashSet<int>();
         int scored1 = 0, scored2 = 0;
-        for (int i = 1; i <= 7; i++)
+        for (int i = 1; i <= pawnsASide; i++)
         {
             names.Add("Cone" + i);
             names.Add("Spool" + i);
         }
-        if (Pawns.Count != names.Count || Pawns.Select(p => p?.Name).Distinct().Count() != names.Count) return "the pawns are not the fourteen of a game";
+        if (Pawns.Count != names.Count || Pawns.Select(p => p?.Name).Distinct().Count() != names.Count) return "the pawns are not the " + names.Count + " of a game";
         foreach (PawnState p in Pawns)
         {
             if (p == null || p.Name == null || !names.Contains(p.Name)) return "an unknown pawn";
@@ -125,12 +155,16 @@ public sealed class GameSnapshot
             if (!taken.Add(square)) return "two pawns on square " + square;
         }
         if (scored1 != PlayerPoints || scored2 != AdvPoints) return "points do not match the pawns scored";
-        if (PlayerPoints >= 7 || AdvPoints >= 7) return "the game was over";
-        return null;
+        if (PlayerPoints >= pointsToEnd || AdvPoints >= pointsToEnd) return "the game was over";
+        // the challenge's own state: it must load into a game of that challenge
+        return challenge ? Apply(new ZundaGame(Setup(), new Random(0))) : null;
     }
 
     /// <summary>Puts a fresh game (play not yet opened) into this state. Call only on a snapshot without <see cref="Fault"/>.</summary>
-    public void ApplyTo(ZundaGame game)
+    public void ApplyTo(ZundaGame game) => Apply(game);
+
+    // the state into a fresh game; the challenge's complaint about its own state, or null
+    private string? Apply(ZundaGame game)
     {
         foreach (PawnState s in Pawns)
         {
@@ -160,6 +194,8 @@ public sealed class GameSnapshot
         game.advPoints = AdvPoints;
         game.turnUntilEnd = TurnUntilEnd;
         Refill(game.specialSquares, SpecialSquares);
+        game.Resumed = true;
+        return game.challenge.LoadState(game, ChallengeState);
     }
 
     private static void Refill(List<int> target, List<int> values)

@@ -105,4 +105,23 @@ public class ZundaChallengeRules
 
     /// <summary>The computer finds itself held after its throw; true makes it wait for the hold to clear (flood).</summary>
     public virtual bool ComputerWaitsWhileStopped(ZundaGame game) => false;
+
+    // ---- saved game ----
+
+    /// <summary>Writes the challenge's own state (counters, the trap, ...) by name, for the saved-game file.</summary>
+    public virtual void SaveState(ZundaGame game, IDictionary<string, int> state)
+    {
+    }
+
+    /// <summary>
+    /// A resumed game, in place of <see cref="SetupChallenge"/>: the board as the set-up left it (pawns taken
+    /// away, squares flagged, markers) and the rules' own state from <paramref name="state"/>. The game's own
+    /// fields (pawns, special squares, turn counter) are restored already. Returns why the state cannot be
+    /// one of this challenge, or null.
+    /// </summary>
+    public virtual string? LoadState(ZundaGame game, IReadOnlyDictionary<string, int> state) => null;
+
+    /// <summary>The value of <paramref name="key"/> when it lies within the bounds; null when it is missing or outside.</summary>
+    protected static int? Read(IReadOnlyDictionary<string, int> state, string key, int min, int max) =>
+        state.TryGetValue(key, out int v) && v >= min && v <= max ? v : null;
 }

@@ -2,10 +2,13 @@ namespace Zunda.Game;
 
 public sealed partial class ZundaGame
 {
-    /// <summary>Play opens (the title screen has lifted): runs the challenge set-up in a challenge game.</summary>
+    /// <summary>
+    /// Play opens (the title screen has lifted): runs the challenge set-up in a challenge game, unless the
+    /// game is a saved one resumed, whose board the challenge has set up already.
+    /// </summary>
     public void OpenPlay()
     {
-        if (gameMode == ZundaNames.ModeChallenge)
+        if (gameMode == ZundaNames.ModeChallenge && !Resumed)
         {
             challenge.SetupChallenge(this);
         }

@@ -140,6 +140,9 @@ public sealed partial class ZundaGame
     /// <summary>Turn counter of the challenges.</summary>
     public int turnUntilEnd = 1000;
 
+    /// <summary>The game was put into a saved state (<see cref="GameSnapshot.ApplyTo"/>) before play opened.</summary>
+    public bool Resumed { get; internal set; }
+
     /// <summary>Holds back the computer's move.</summary>
     public bool stopIA;
 

@@ -10,9 +10,10 @@ namespace Zunda.Screens;
 /// <summary>
 /// The statistics panel of the more menu: one row per mode, difficulty or challenge that has been played,
 /// with games, wins, losses, give-ups, the current and best winning streak, captures made and suffered and
-/// the average game length in throws.
+/// the average game length in throws. While it is open, Escape closes the panel alone (the more menu stays),
+/// and Enter or Space presses its close control as the pointer would.
 /// </summary>
-public sealed class StatisticsPanel : Component
+public sealed class StatisticsPanel : Component, IKeyHandler
 {
     public const string PanelName = "Statistics";
     public const int Rows = 13;
@@ -24,6 +25,16 @@ public sealed class StatisticsPanel : Component
     };
 
     private Element? Panel => Element.Find(PanelName);
+
+    /// <summary>True while the panel is open.</summary>
+    public bool Open => Panel is { ActiveInHierarchy: true };
+
+    public bool OnKey(Key key, bool shift)
+    {
+        if (!Open || key is not (Key.Escape or Key.Enter or Key.Space)) return false;
+        Hide();
+        return true;
+    }
 
     /// <summary>Opens the panel with the stored figures.</summary>
     public void Show()

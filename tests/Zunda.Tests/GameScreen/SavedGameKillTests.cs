@@ -9,8 +9,8 @@ using Zunda.Tests.Support;
 namespace Zunda.Tests.GameScreen;
 
 /// <summary>
-/// A process killed (SIGKILL) at random moments of seeded games while it writes the saved-game file after
-/// every move: each restart finds either nothing yet or exactly the last state written or the one being
+/// A process killed (SIGKILL) at random moments of seeded games (challenge games among them) while it writes
+/// the saved-game file after every move: each restart finds either nothing yet or exactly the last state written or the one being
 /// written, which loads into a consistent game; never a set-aside (half-written) file, never a temporary left.
 /// </summary>
 public class SavedGameKillTests
@@ -105,7 +105,7 @@ public class SavedGameKillTests
         var game = new ZundaGame(s.Setup(), new Random(1));
         s.ApplyTo(game);
         GameTestKit.AssertConsistent(game);
-        if (game.turn != s.Turn || game.playerPoints + game.pawns1.Count != 7 || game.advPoints + game.pawns2.Count != 7)
+        if (game.turn != s.Turn || game.playerPoints + game.pawns1.Count != game.amountPawn || game.advPoints + game.pawns2.Count != game.amountPawn)
             return "the resumed game does not match the file";
         return null;
     }

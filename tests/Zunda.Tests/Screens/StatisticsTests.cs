@@ -1,6 +1,7 @@
 using Zunda.Game;
 using Zunda.Game.Screen;
 using Zunda.Platform;
+using Zunda.Shell;
 using Zunda.Tests.Support;
 using TextComponent = Zunda.Platform.Text;
 
@@ -65,5 +66,36 @@ public class StatisticsTests
         Assert.False(app.IsShown("MoreMenu/Statistics/None"));
         app.MustTap("MoreMenu/Statistics/Close");
         Assert.False(app.IsShown("MoreMenu/Statistics"));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void A_key_closes_the_open_panel_alone_and_Escape_then_leaves_the_more_menu(Key key)
+    {
+        using var app = new AppHarness(offline: true).BootInstalled("phone");
+        Zunda.Shell.AM.Load(2, app.Find("Menu"));
+        Assert.True(app.RunUntil(() => app.IsShown("MoreMenu/StatsEntry")), "no statistics entry: " + app.LastLines());
+        app.MustTap("MoreMenu/StatsEntry");
+        Assert.True(app.IsShown("MoreMenu/Statistics"));
+
+        // the close control lights under the pointer, as a click there would reach it
+        var close = app.Find("MoreMenu/Statistics/Close")!;
+        app.Engine.Input.PointerAt(app.Engine.Input.VisibleCentre(close));
+        Assert.Same(close, app.Engine.Input.Hovered);
+        Assert.True(app.Engine.Input.HoverClickable);
+
+        // keys go where the window sends them: to the key handlers, and an unused Escape to the back control
+        void Press(Key k)
+        {
+            if (!KeyAndHover.Press(app.Engine, k) && k == Key.Escape) ZundaApp.Back(app.Engine);
+            app.RunFor(0.5);
+        }
+        Press(key);
+        Assert.False(app.IsShown("MoreMenu/Statistics"));
+        Assert.True(app.IsShown("MoreMenu/StatsEntry"), "the more menu went with the panel");
+        Press(Key.Escape);
+        Assert.True(app.RunUntil(() => app.IsShown("Menu") && !app.IsShown("MoreMenu")), "Escape did not leave the more menu: " + app.LastLines());
     }
 }

@@ -25,6 +25,15 @@ public sealed class DepthsRules : ZundaChallengeRules
         }
     }
 
+    /// <summary>The tunnel ends are the game's special squares (saved with it): four distinct playing positions off the rosettes.</summary>
+    public override string? LoadState(ZundaGame game, IReadOnlyDictionary<string, int> state)
+    {
+        List<int> ends = game.specialSquares;
+        bool valid = ends.Count == Count && ends.Distinct().Count() == Count
+            && ends.All(p => p >= 1 && p <= game.endCase - 2 && !ZundaRuleset.IsRosette(game.ruleset, p));
+        return valid ? null : "the tunnel ends are not four playing squares";
+    }
+
     public override bool RefusesCapture(ZundaGame game, ZundaPawn mover, int target, bool safe)
     {
         bool special = game.IsSpecialSquare(game.Cases(mover)[target]);

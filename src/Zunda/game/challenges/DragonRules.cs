@@ -36,6 +36,45 @@ public sealed class DragonRules : ZundaChallengeRules
         game.turnUntilEnd = game.Draw(5, 6);
     }
 
+    /// <summary>
+    /// The two pawns a side the hunt does not play leave the board again; the treasures left (the game's
+    /// special squares) and the counter are the game's, the carriers' coins show again.
+    /// </summary>
+    public override string? LoadState(ZundaGame game, IReadOnlyDictionary<string, int> state)
+    {
+        List<int> left = game.specialSquares;
+        if (left.Count > Treasures || left.Distinct().Count() != left.Count || left.Any(p => p < ZundaChallenges.LaneFirst || p > ZundaChallenges.LaneLast))
+        {
+            return "treasures off the lane";
+        }
+        if (game.turnUntilEnd <= 0)
+        {
+            return "the counter has run out";
+        }
+        RemoveUnplayed(game);
+        foreach (ZundaPawn p in game.pawns1.Concat(game.pawns2))
+        {
+            p.markerShown = p.isCarrier;
+        }
+        return null;
+    }
+
+    // pawns 7 and 6 of each side, the ones the set-up took away (by name: the pawns scored since are off the lists)
+    private static void RemoveUnplayed(ZundaGame game)
+    {
+        foreach (int n in new[] { 7, 6 })
+        {
+            foreach (string name in new[] { "Cone" + n, "Spool" + n })
+            {
+                if (game.FindPawn(name) is { } pawn)
+                {
+                    game.RemovePawn(pawn);
+                }
+            }
+        }
+        game.amountPawn = Pawns;
+    }
+
     public override void OnMoveStarting(ZundaGame game, ZundaPawn pawn, int length, bool touched) =>
         game.TurnTimer(pawn.isCarrier ? -length : 1);
 

@@ -10,8 +10,33 @@ public sealed class EnlilRules : ZundaChallengeRules
     /// <summary>Seconds between two floods.</summary>
     public const int Period = 90;
 
+    public const string FloodsKey = "floods", CountdownKey = "countdown";
+
     /// <summary>Floods so far.</summary>
     public int Floods { get; private set; }
+
+    /// <summary>
+    /// Seconds shown until the next flood: the screen's countdown counts it down (0 once a flood is due and
+    /// waits for the board to be still), and a resumed game goes on from it.
+    /// </summary>
+    public int Countdown { get; set; } = Period;
+
+    public override void SaveState(ZundaGame game, IDictionary<string, int> state)
+    {
+        state[FloodsKey] = Floods;
+        state[CountdownKey] = Countdown;
+    }
+
+    public override string? LoadState(ZundaGame game, IReadOnlyDictionary<string, int> state)
+    {
+        if (Read(state, FloodsKey, 0, int.MaxValue) is not int floods || Read(state, CountdownKey, 0, Period) is not int countdown)
+        {
+            return "no flood countdown";
+        }
+        Floods = floods;
+        Countdown = countdown;
+        return null;
+    }
 
     /// <summary>The computer waits for the flood to pass instead of giving up its throw.</summary>
     public override bool ComputerWaitsWhileStopped(ZundaGame game) => true;

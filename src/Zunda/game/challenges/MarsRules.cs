@@ -13,7 +13,27 @@ public sealed class MarsRules : ZundaChallengeRules
     /// <summary>Traps fired so far.</summary>
     public int Fired { get; private set; }
 
+    public const string TrapKey = "trap", FiredKey = "fired";
+
     public override void SetupChallenge(ZundaGame game) => SetupMars(game);
+
+    public override void SaveState(ZundaGame game, IDictionary<string, int> state)
+    {
+        state[TrapKey] = Position;
+        state[FiredKey] = Fired;
+    }
+
+    /// <summary>The trap goes back under the square it was hidden on.</summary>
+    public override string? LoadState(ZundaGame game, IReadOnlyDictionary<string, int> state)
+    {
+        if (Read(state, TrapKey, ZundaChallenges.LaneFirst, ZundaChallenges.LaneLast) is not int trap || Read(state, FiredKey, 0, int.MaxValue) is not int fired)
+        {
+            return "no trap on the lane";
+        }
+        Fired = fired;
+        Arm(game, trap);
+        return null;
+    }
 
     /// <summary>The computer's turn after a trap waits for the block to end instead of being lost.</summary>
     public override bool ComputerWaitsWhileStopped(ZundaGame game) => true;
@@ -21,11 +41,16 @@ public sealed class MarsRules : ZundaChallengeRules
     /// <summary>Draws a trap position from 5 to 11 (the square that just fired and occupied squares included); logs "Affected is N".</summary>
     public void SetupMars(ZundaGame game)
     {
-        Position = game.Draw(ZundaChallenges.LaneFirst, ZundaChallenges.LaneLast);
+        Arm(game, game.Draw(ZundaChallenges.LaneFirst, ZundaChallenges.LaneLast));
+        game.Log("Affected is " + Position);
+    }
+
+    private void Arm(ZundaGame game, int position)
+    {
+        Position = position;
         CaseZunda square = game.cases1[Position];
         square.isTrap = true;
         square.trap = ZundaNames.TrapMars;
-        game.Log("Affected is " + Position);
     }
 
     /// <summary>The trap at <paramref name="affected"/> fires: its first pawn goes back to its start and a new trap is drawn.</summary>

@@ -7,6 +7,16 @@ namespace Zunda.Game;
 /// </summary>
 public sealed class VanquishedRules : ZundaChallengeRules
 {
+    /// <summary>The doubles are the pawns' own (saved with them); their markers show again.</summary>
+    public override string? LoadState(ZundaGame game, IReadOnlyDictionary<string, int> state)
+    {
+        foreach (ZundaPawn p in game.pawns1.Concat(game.pawns2))
+        {
+            p.markerShown = p.isDouble;
+        }
+        return null;
+    }
+
     public override int MoveLength(ZundaGame game, ZundaPawn pawn, int allowedMove) => pawn.isDouble ? 2 * allowedMove : allowedMove;
 
     public override int? RetryLength(ZundaGame game, ZundaPawn pawn, int refusedLength) => pawn.isDouble ? game.allowedMove : null;

@@ -10,6 +10,17 @@ public sealed class ZeusRules : ZundaChallengeRules
     /// <summary>Strikes so far.</summary>
     public int Strikes { get; private set; }
 
+    public const string StrikesKey = "strikes";
+
+    public override void SaveState(ZundaGame game, IDictionary<string, int> state) => state[StrikesKey] = Strikes;
+
+    public override string? LoadState(ZundaGame game, IReadOnlyDictionary<string, int> state)
+    {
+        if (Read(state, StrikesKey, 0, int.MaxValue) is not int strikes) return "no lightning count";
+        Strikes = strikes;
+        return null;
+    }
+
     public override bool HoldsTurnStart(ZundaGame game) => game.turn == ZundaNames.Player1;
 
     public override bool ComputerWaitsWhileStopped(ZundaGame game) => true;

@@ -34,7 +34,9 @@ public sealed class ChallengeMarks
             case ZundaNames.ChallengeRa:
                 ui.InstantiateEffect(RaMark, 1, 0);
                 ui.InstantiateEffect(RaMark, 2, 0);
-                foreach (var v in Views()) Hide(v);
+                // the pawns on their start squares hide (all of them in a new game, those still there in a resumed one)
+                foreach (var v in Views())
+                    if (v.pawn is { current: 0 }) Hide(v);
                 break;
             case ZundaNames.ChallengeImmortal:
                 foreach (var e in ui.pawns1.Concat(ui.pawns2)) ui.InstantiateEffectOnPawn(ImmortalMark, e);

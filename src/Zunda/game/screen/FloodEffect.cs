@@ -11,16 +11,26 @@ namespace Zunda.Game.Screen;
 /// The flood of "enlil" on screen: the countdown in "Timer", and at 0 the two waves that roll over the
 /// paths (one square every 0.02 s), hiding each pawn they take, then putting every one back on its start
 /// square. Play is blocked from the moment the countdown reaches 0 until half a second after the waves.
-/// The countdown ends with the game.
+/// The countdown ends with the game. It is kept in the rules, so a resumed game goes on from the value
+/// saved with it (a flood that was due comes at once).
 /// </summary>
 public sealed class FloodEffect
 {
     private readonly ZundaUI ui;
+    private readonly EnlilRules rules;
 
-    public FloodEffect(ZundaUI ui) => this.ui = ui;
+    public FloodEffect(ZundaUI ui)
+    {
+        this.ui = ui;
+        rules = ui.game?.challenge as EnlilRules ?? new EnlilRules();
+    }
 
     /// <summary>The value shown now (90 at the start of each period, 89 one second later, ...).</summary>
-    public int Countdown { get; private set; } = EnlilRules.Period;
+    public int Countdown
+    {
+        get => rules.Countdown;
+        private set => rules.Countdown = value;
+    }
 
     /// <summary>Floods shown so far.</summary>
     public int Floods { get; private set; }
@@ -33,17 +43,24 @@ public sealed class FloodEffect
     /// <summary>The countdown task: one flood every period, for as long as the game goes on.</summary>
     public IEnumerator EnlilTimer()
     {
-        Countdown = EnlilRules.Period;
-        yield return Yielders.Get(1f);
+        // a resumed game shows its countdown as it stood at once; a fresh one starts at 90 and shows 89 a second later
+        bool due = Countdown <= 0;
+        if (ui.game?.Resumed == true) Show();
+        if (!due) yield return Yielders.Get(1f);
         while (!Over)
         {
-            Countdown--;
-            PPP.Text2(ui.timer, Countdown.ToString(CultureInfo.InvariantCulture));
-            if (Countdown > 0)
+            if (!due)
             {
-                yield return Yielders.Get(1f);
-                continue;
+                Countdown--;
+                Show();
+                SavedGame.SaveAfterEffect(ui, tick: true);
+                if (Countdown > 0)
+                {
+                    yield return Yielders.Get(1f);
+                    continue;
+                }
             }
+            due = false;
             Running = true;
             yield return ui.DisablePlay(0);
             // no pawn is taken in mid-move
@@ -56,6 +73,8 @@ public sealed class FloodEffect
         if (Running) yield return ui.EnablePlay(0);
         PPP.Text2(ui.timer, "");
     }
+
+    private void Show() => PPP.Text2(ui.timer, Countdown.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>One flood: the rule decides, the waves show it.</summary>
     public IEnumerator StartEnlil()
@@ -74,6 +93,7 @@ public sealed class FloodEffect
         for (int i = 1; i <= game.cases2.Count - 2; i++)
             if (game.cases2[i] != game.cases1[i]) ui.PlaceEffect(ChallengeMarks.Flood, game.cases2[i]);
         ResetEnlil(game, result);
+        SavedGame.SaveAfterEffect(ui);
         yield return ui.EnablePlay((float)ZundaTiming.FloodRelease);
         Running = false;
     }

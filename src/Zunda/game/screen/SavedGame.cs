@@ -6,8 +6,9 @@ using Zunda.Text;
 namespace Zunda.Game.Screen;
 
 /// <summary>
-/// The interrupted game: after every move of a game against the computer or between two people the game
-/// screen writes its state to a file of its own in the data folder (written whole to a temporary file,
+/// The interrupted game: after every move of a game against the computer, between two people or of a
+/// challenge (and after a challenge's effect has acted on the board) the game screen writes its state to a
+/// file of its own in the data folder (written whole to a temporary file,
 /// flushed and renamed over the old one, so a kill leaves the old state or the new, never half of one). The
 /// main menu offers "Continue the game" while the file holds a game; a finished or given-up game deletes it.
 /// A damaged file, or one of another version, is set aside under <see cref="DamagedName"/> with a log line.
@@ -65,14 +66,35 @@ public static class SavedGame
         }
     }
 
-    /// <summary>Writes the state of the screen's game when it is one that is resumed (solo or local, still running).</summary>
-    public static void Save(ZundaUI ui, int throwValue = 0)
+    /// <summary>
+    /// Writes the state of the screen's game when it is one that is resumed (solo, local or a known
+    /// challenge, still running) and stands between two moves: nothing moving, and no throw of the computer
+    /// waiting for its move (its turn is kept from before its throw).
+    /// </summary>
+    public static void Save(ZundaUI ui) => Save(ui, logged: true);
+
+    private static void Save(ZundaUI ui, bool logged)
     {
         ZundaGame? game = ui.game;
         if (game == null || game.gameOver || game.MovingPawn != null) return;
-        if (game.gameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal)) return;
-        GameSnapshot s = GameSnapshot.Capture(game, AM.difficulty ?? "", AM.playerName ?? "", AM.opponentName ?? "", throwValue);
-        if (Write(ui.Engine.Data, s)) Log.Info(SavedLine);
+        if (game.hasThrown && game.ComputerToMove) return;
+        bool challenge = game.gameMode == ZundaNames.ModeChallenge && ZundaChallenges.IsKnown(game.challengeMode);
+        if (!challenge && game.gameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal)) return;
+        GameSnapshot s = GameSnapshot.Capture(game, AM.difficulty ?? "", AM.playerName ?? "", AM.opponentName ?? "", ui.ShownThrow);
+        s.CapturesMade = ui.Tally.CapturesMade;
+        s.CapturesSuffered = ui.Tally.CapturesSuffered;
+        if (Write(ui.Engine.Data, s) && logged) Log.Info(SavedLine);
+    }
+
+    /// <summary>
+    /// After a challenge's effect changed the board (a flood), or its countdown moved on (<paramref name="tick"/>:
+    /// written without a log line, so a resumed game goes on from the second it was left at): saved when the
+    /// game stands where a move would have saved it, at the start of a throw or with a person's throw still
+    /// to be moved.
+    /// </summary>
+    public static void SaveAfterEffect(ZundaUI ui, bool tick = false)
+    {
+        if (ui.game is { } game && (!game.hasThrown || (game.allowedMove > 0 && !ui.ZeroPending))) Save(ui, logged: !tick);
     }
 
     /// <summary>The game ended or was given up: nothing is left to continue.</summary>
@@ -106,11 +128,12 @@ public static class SavedGame
         }
         Pending = s;
         AM.gameMode = s.GameMode;
-        AM.challengeMode = "";
+        AM.challengeMode = s.ChallengeMode;
         AM.difficulty = s.Difficulty;
         if (s.PlayerName != "") AM.playerName = s.PlayerName;
         Log.Info(ResumedLine);
         if (s.GameMode == ZundaNames.ModeLocal) AM.OpenGameArea("Local");
+        else if (s.GameMode == ZundaNames.ModeChallenge) AM.OpenGameArea("Challenge");
         else AM.LoadGameUI();
     }
 
@@ -127,6 +150,9 @@ public static class SavedGame
         if (s == null || ui.game == null) return false;
         s.ApplyTo(ui.game);
         ui.Resumed = s;
+        ui.ShownThrow = s.ThrowValue;
+        ui.Tally.CapturesMade = s.CapturesMade;
+        ui.Tally.CapturesSuffered = s.CapturesSuffered;
         return true;
     }
 }

@@ -60,7 +60,8 @@ public sealed class ZundaPawnView : Component
         AM.isMoving = false;
         if (pawn != null)
         {
-            pawn.isDouble = false;
+            // a resumed game keeps the doubles it was saved with
+            if (ui?.game?.Resumed != true) pawn.isDouble = false;
             pawn.moveType = ZundaNames.MoveEmpty;
         }
         SetShadow("ra");

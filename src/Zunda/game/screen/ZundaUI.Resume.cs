@@ -9,8 +9,11 @@ public sealed partial class ZundaUI
     /// <summary>The saved game this screen resumed, until play has opened on it.</summary>
     public GameSnapshot? Resumed { get; internal set; }
 
-    /// <summary>Captures of this game for the statistics (<see cref="GameStatistics"/>).</summary>
+    /// <summary>Captures of this game for the statistics (<see cref="GameStatistics"/>), those before a resume included.</summary>
     public GameTally Tally { get; } = new();
+
+    /// <summary>The value on the dice of the last throw, kept with a throw still to be moved.</summary>
+    public int ShownThrow { get; internal set; }
 
     /// <summary>Play opens on a resumed game: nameplates, scored pawns, the pending throw and the buttons as they were.</summary>
     private void OpenResumed()

@@ -43,9 +43,10 @@ public sealed partial class ZundaUI
         ApplyButtons(r.Buttons);
         if (r.ShowDice) Dressing.ShowThrow(r.Faces, r.Angles, r.HasValue ? r.ResultText : null);
         else if (r.HasValue) PPP.Text2(diceresult, r.ResultText);
+        if (r.HasValue) ShownThrow = r.Value;
         if (r.EntryMove != null) BeginMove(r.EntryMove, touched: false);
         if (r.StartZero) StartCoroutine(Zero(ThrowPhase));
-        else if (r.HasValue && r.EntryMove == null && !game.ComputerToMove) SavedGame.Save(this, r.Value);
+        else if (r.HasValue && r.EntryMove == null) SavedGame.Save(this);
     }
 
     /// <summary>After a throw of 0 the turn passes by itself a second later.</summary>
