@@ -243,6 +243,38 @@ public class SavedGameTests
              GameStatistics.Get(settings, ZundaNames.Hard, GameStatistics.CapturesSuffered), GameStatistics.Get(settings, ZundaNames.Hard, GameStatistics.Throws)));
     }
 
+    [Fact]
+    public void A_throw_left_to_be_moved_comes_back_with_the_dice_as_they_lay()
+    {
+        using var h = new GameScreenHarness();
+        ZundaUI ui = h.Enter(ZundaNames.ModeSolo, ZundaNames.Normal, fixedDifficulty: true);
+        // throw when it is player 1's turn, until a throw with a move is left pending
+        Assert.True(h.RunUntil(() =>
+        {
+            ZundaGame g = ui.game!;
+            if (g.turn == ZundaNames.Player1 && g.hasThrown && g.allowedMove > 0 && !ui.AnyPawnMoving) return true;
+            if (g.turn == ZundaNames.Player1 && !g.hasThrown && !ui.AnyPawnMoving && h.App.IsShown(GameScreenHarness.ThrowPath)) h.Tap(GameScreenHarness.ThrowPath);
+            return false;
+        }, 120), "no throw left pending: " + h.LastLines());
+        List<(bool Marked, float Turn)> Dice(ZundaUI on) =>
+            on.dice.Take(on.amountDice).Select(d => (d.GetComponent<Image>()!.picture == on.dicemodel1, d.LocalRotation.Z)).ToList();
+        string Shown(ZundaUI on) => on.diceresult!.GetComponent<Zunda.Platform.Text>()!.text;
+        var before = Dice(ui);
+        string value = Shown(ui);
+        Assert.Contains(before, d => d.Turn != 0);
+
+        h.App.Restart();
+        Assert.True(h.App.RunUntil(() => h.App.IsShown("Menu/Continue")), "no continue entry: " + h.LastLines());
+        h.App.MustTap("Menu/Continue");
+        Assert.True(h.RunUntil(() => h.UI?.PlayOpen == true, 30), "play never opened: " + h.LastLines());
+        ZundaUI again = h.UI!;
+        Assert.Equal(before, Dice(again));
+        Assert.Equal(value, Shown(again));
+        Assert.True(again.dice.Take(again.amountDice).All(d => d.ActiveInHierarchy));
+        Assert.True(h.App.IsShown(GameScreenHarness.SkipPath));
+        Assert.False(h.App.IsShown(GameScreenHarness.ThrowPath));
+    }
+
     [Theory]
     [MemberData(nameof(ChallengeGames))]
     public void A_challenge_game_continued_from_the_menu_has_its_board_rules_and_marks_back(string id, string ruleset, string dice, int seed)
