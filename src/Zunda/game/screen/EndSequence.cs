@@ -12,20 +12,31 @@ namespace Zunda.Game.Screen;
 /// </summary>
 public sealed class EndSequence
 {
-    private readonly ZundaUI _ui;
+    private readonly Component _host;
     private readonly GameScreenElements _elements;
+    private readonly Func<ZundaGame?> _game;
+    private readonly GameTally _tally;
     private List<Element> _hidden = new();
 
-    public EndSequence(ZundaUI ui, GameScreenElements elements)
+    /// <param name="host">the component on the board; the closing runs as its task and releases the board's screen</param>
+    /// <param name="elements">the elements found at set-up</param>
+    /// <param name="game">the rules of the game being ended</param>
+    /// <param name="tally">the captures of this game, for the statistics</param>
+    public EndSequence(Component host, GameScreenElements elements, Func<ZundaGame?> game, GameTally tally)
     {
-        _ui = ui;
+        _host = host;
         _elements = elements;
+        _game = game;
+        _tally = tally;
     }
+
+    /// <summary>The closing of a decided game has begun (the level may have changed already, the wait is to come).</summary>
+    public event Action<GameEnd>? Closing;
 
     /// <summary>True once the end of this game has begun (it runs once).</summary>
     public bool Ending { get; private set; }
 
-    private Engine Engine => _ui.Engine;
+    private Engine Engine => _host.Engine;
 
     /// <summary>Shows a scored pawn in the next slot of its side's panel and counts the point for the end screen.</summary>
     public void ScorePoint(ScoreSlot slot, Picture? s)
@@ -40,7 +51,7 @@ public sealed class EndSequence
             // an empty slot is drawn as a faint socket; the scored pawn shows in its own colours
             if (s != null && cell.GetComponent<Image>() is { } img) img.color = Color.White;
         }
-        if (_ui.game is { } game)
+        if (_game() is { } game)
         {
             AM.playerPoints = game.playerPoints;
             AM.advPoints = game.advPoints;
@@ -54,17 +65,16 @@ public sealed class EndSequence
         Ending = true;
         // a decided or given-up game leaves nothing to continue
         SavedGame.Delete(Engine);
-        if (_ui.game is { } game)
+        if (_game() is { } game)
             GameStatistics.Record(Engine.Settings, GameStatistics.Bucket(AM.gameMode, AM.difficulty, AM.challengeMode), end.Result,
-                _ui.Tally, game.recapP1.Sum() + game.recapP2.Sum());
-        _ui.StartCoroutine(Sequence(end));
+                _tally, game.recapP1.Sum() + game.recapP2.Sum());
+        _host.StartCoroutine(Sequence(end));
     }
 
     private IEnumerator Sequence(GameEnd end)
     {
         if (end.LevelChangesBeforeWait) ChangeLevel(end);
-        if (end.Result != ZundaNames.Abandon && _ui.game != null && _ui.game.ChallengeType(ZundaNames.ChallengeDragon))
-            _ui.InstantiateEffect(9, 0, 2);
+        Closing?.Invoke(end);
         yield return Yielders.Get((float)end.WaitSeconds);
         if (!end.LevelChangesBeforeWait) ChangeLevel(end);
         AM.gameresult = end.Result;
@@ -101,7 +111,7 @@ public sealed class EndSequence
     /// <summary>Closes the game screen: the game area (or the screen built for this game) and its canvas.</summary>
     private void CloseScreen()
     {
-        var root = _ui.Element.Root;
+        var root = _host.Element.Root;
         AM.UnloadGameArea();
         if (!root.IsDestroyed) AM.Release(root);
         if (_elements.Canvas is { IsDestroyed: false } canvas) Engine.World.Destroy(canvas);
@@ -123,7 +133,7 @@ public sealed class EndSequence
     {
         _elements.AbandonScreen?.SetActive(false);
         HideItems(false);
-        if (_ui.game?.YesAbandon() is { } end) Start(end);
+        if (_game()?.YesAbandon() is { } end) Start(end);
     }
 
     /// <summary>"No": everything hidden by the question comes back and the game goes on.</summary>

@@ -12,7 +12,19 @@ public sealed partial class ZundaUI
     private EndSequence? _end;
 
     /// <summary>The end of this game and the abandon panel (built with the elements found at set-up).</summary>
-    public EndSequence End => _end ??= new EndSequence(this, FoundElements);
+    public EndSequence End => _end ??= NewEnd();
+
+    private EndSequence NewEnd()
+    {
+        var end = new EndSequence(this, FoundElements, () => game, Tally);
+        // the dragon of the treasure hunt flies off the board at the end of a decided hunt
+        end.Closing += e =>
+        {
+            if (e.Result != ZundaNames.Abandon && game != null && game.ChallengeType(ZundaNames.ChallengeDragon))
+                InstantiateEffect(ChallengeMarks.DragonFlight, 0, 2);
+        };
+        return end;
+    }
 
     /// <summary>Shows a scored pawn in the next slot of its side's panel and counts the point for the end screen.</summary>
     public void ScorePoint(ScoreSlot slot, Picture? s) => End.ScorePoint(slot, s);

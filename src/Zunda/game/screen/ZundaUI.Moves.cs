@@ -6,12 +6,43 @@ using Zunda.Shell;
 namespace Zunda.Game.Screen;
 
 /// <summary>
-/// Moves on screen. The rules change the board the moment a move starts; the pawn then walks there square
-/// by square at three times the pawn speed setting (board units per second), a captured pawn flies home
-/// in a straight line, and the arrival decides what follows.
+/// The hooks of moves, handed to the screen's <see cref="MoveAnimator"/>: a touch on a pawn, a move the rules
+/// made, and what its arrival leads to (a point, another throw, the pause after a capture, a trap, the end).
 /// </summary>
 public sealed partial class ZundaUI
 {
+    private MoveAnimator? _moves;
+
+    /// <summary>The moves on screen and the map of pawn and square elements (built with the elements found at set-up).</summary>
+    public MoveAnimator Moves => _moves ??= NewMoves();
+
+    private MoveAnimator NewMoves()
+    {
+        var moves = new MoveAnimator(FoundElements, () => game);
+        moves.Arrived += OnArrived;
+        return moves;
+    }
+
+    /// <summary>True while some pawn of this screen is moving.</summary>
+    public bool AnyPawnMoving => Moves.AnyPawnMoving;
+
+    /// <summary>The pawn view of a pawn element name, or null.</summary>
+    public ZundaPawnView? ViewOf(string pawnName) => Moves.ViewOf(pawnName);
+
+    /// <summary>The pawn view of a pawn of the game, or null.</summary>
+    public ZundaPawnView? ViewOf(ZundaPawn pawn) => Moves.ViewOf(pawn);
+
+    /// <summary>The square element showing a square of the game.</summary>
+    public Element? SquareElement(CaseZunda square) => Moves.SquareElement(square);
+
+    /// <summary>Takes a pawn element off the screen for good (a pawn the game does not play, or one that scored).</summary>
+    public void ForgetPawn(Element e)
+    {
+        pawns1.Remove(e);
+        pawns2.Remove(e);
+        Moves.Forget(e);
+    }
+
     /// <summary>A touch on a pawn: the person to move moves it when the rules allow; otherwise nothing changes.</summary>
     public void TouchPawn(ZundaPawnView view)
     {
@@ -24,63 +55,24 @@ public sealed partial class ZundaUI
     /// <summary>Starts showing a move the rules have just made: the walk, and the flight home of a captured pawn.</summary>
     public void BeginMove(MoveStart move, bool touched)
     {
-        var view = ViewOf(move.Pawn);
         Tally.Count(move, AM.playerId ?? ZundaNames.Player1);
         ApplyButtons(move.Buttons);
-        AM.s?.MoveSound();
-
         if (move.Victim != null) Hints?.Cue(MoveHints.KeyCueCapture);
-        if (move.Victim != null && ViewOf(move.Victim) is { } victim && move.VictimHome != null && SquareElement(move.VictimHome) is { } home)
-        {
-            victim.DirectGo(home);
-            // the pawn that counts on the start square is drawn in front of the others
-            if (move.VictimHome.First is { } firstAtHome) ViewOf(firstAtHome)?.Element.SetAsLastSibling();
-        }
-
-        if (view != null && move.IsEntry) ChallengeMarks.Show(view);
-        if (view != null)
-        {
-            var squares = move.StepSquares.Select(SquareElement).Where(e => e != null).Cast<Element>().ToList();
-            view.Element.SetAsLastSibling();
-            view.StartSteps(squares, (float)ZundaTiming.StepSpeed((int)view.speedModifier));
-            if (squares.Count == 0) OnPawnArrived(view);
-        }
-        else
-        {
-            // nothing to show: finish the move at once so the game goes on
-            Log.Warning(GameScreenLog.NoModel(move.Pawn.name));
-            FinishArrival(move.Pawn, null);
-        }
-
+        if (move.IsEntry && ViewOf(move.Pawn) is { } entering) ChallengeMarks.Show(entering);
+        Moves.Show(move);
         if (move.End != null) StartEnd(move.End);
         marks?.Sync();
     }
 
     /// <summary>A pawn flying home has landed.</summary>
-    public void OnDirectArrived(ZundaPawnView view)
-    {
-        AM.s?.StopMoveSound();
-        if (game == null || view.pawn == null) return;
-        if (game.OnDirectMoveArrived(view.pawn))
-        {
-            view.SetPictureShown(false);
-            view.SetShadow("ra");
-        }
-    }
+    public void OnDirectArrived(ZundaPawnView view) => Moves.DirectArrived(view);
 
     /// <summary>A walking pawn has reached the last square of its move.</summary>
-    public void OnPawnArrived(ZundaPawnView view)
-    {
-        AM.s?.StopMoveSound();
-        if (view.pawn == null) return;
-        FinishArrival(view.pawn, view);
-    }
+    public void OnPawnArrived(ZundaPawnView view) => Moves.PawnArrived(view);
 
-    private void FinishArrival(ZundaPawn pawn, ZundaPawnView? view)
+    // the rules took the arrival: a point, then another throw, the pause after a capture, the trap or the turn passing
+    private void OnArrived(ArrivalResult r, ZundaPawnView? view)
     {
-        if (game == null) return;
-        var r = game.Arrive(pawn);
-        if (r.MovedTo is int d && view != null && SquareElement(game.Cases(pawn)[d]) is { } tunnelEnd) view.TeleportTo(tunnelEnd);
         if (r.Score != null) Pout(view, r.Score);
         if (r.Score != null) Hints?.Cue(MoveHints.KeyCueExit);
         else if (r.Outcome == ArrivalOutcome.Replay) Hints?.Cue(MoveHints.KeyReplay);
@@ -115,10 +107,6 @@ public sealed partial class ZundaUI
     {
         var picture = view?.Picture ?? (slot.Player == ZundaNames.Player1 ? pawnmodel1 : pawnmodel2);
         ScorePoint(slot, picture);
-        if (view == null) return;
-        pawns1.Remove(view.Element);
-        pawns2.Remove(view.Element);
-        views.Remove(view.Element.Name);
-        Engine.World.Destroy(view.Element);
+        if (view != null) ForgetPawn(view.Element);
     }
 }

@@ -8,8 +8,11 @@ namespace Zunda.Game.Screen;
 
 /// <summary>
 /// The game controller on the element "Board": finds the screen's elements, connects the buttons, runs
-/// one game of the rules (<see cref="ZundaGame"/>) and shows it — dressing, moves, turns, the end and the
-/// player-arranged areas. The rules decide; this component shows what they decided and keeps the clock.
+/// one game of the rules (<see cref="ZundaGame"/>) and keeps the turn cycle and the clock. Showing the game
+/// is the work of its collaborators, each built with the elements found at set-up (<see cref="GameScreenElements"/>):
+/// the dressing (<see cref="GameDressing"/>), the moves (<see cref="MoveAnimator"/>), the end
+/// (<see cref="EndSequence"/>) and the player-arranged areas (<see cref="AreaEditor"/>); the partial files
+/// hold the hooks that hand over to them.
 /// </summary>
 public sealed partial class ZundaUI : Component
 {
@@ -67,10 +70,6 @@ public sealed partial class ZundaUI : Component
     /// <summary>The screen-space root holding the areas ("Canvas").</summary>
     public Element? canvas;
 
-    private readonly Dictionary<string, ZundaPawnView> views = new(StringComparer.Ordinal);
-    // the screen's own map from the rules' squares to the elements that show them
-    private readonly Dictionary<CaseZunda, Element> squareElements = new(ReferenceEqualityComparer.Instance);
-
     /// <summary>The elements found at set-up, handed to the screen's collaborators; null before <see cref="FillVariables"/>.</summary>
     public GameScreenElements? Elements { get; private set; }
 
@@ -79,26 +78,6 @@ public sealed partial class ZundaUI : Component
 
     /// <summary>True once the title screen has lifted and play is open.</summary>
     public bool PlayOpen { get; private set; }
-
-    /// <summary>True while some pawn of this screen is moving.</summary>
-    public bool AnyPawnMoving
-    {
-        get
-        {
-            foreach (var v in views.Values)
-                if (!v.IsDestroyed && (v.canMove || v.canGo)) return true;
-            return false;
-        }
-    }
-
-    /// <summary>The pawn view of a pawn element name, or null.</summary>
-    public ZundaPawnView? ViewOf(string pawnName) => views.TryGetValue(pawnName, out var v) && !v.IsDestroyed ? v : null;
-
-    /// <summary>The pawn view of a pawn of the game, or null.</summary>
-    public ZundaPawnView? ViewOf(ZundaPawn pawn) => ViewOf(pawn.name);
-
-    /// <summary>The square element showing a square of the game.</summary>
-    public Element? SquareElement(CaseZunda square) => squareElements.TryGetValue(square, out var e) ? e : null;
 
     // ---- start-up ----
 
@@ -161,6 +140,7 @@ public sealed partial class ZundaUI : Component
     {
         var pawnGroup = Element.Find(GameScreenNames.Pawns);
         if (pawnGroup == null) Log.Warning(GameScreenLog.MissingElement(GameScreenNames.Board + "/" + GameScreenNames.Pawns));
+        var pawnViews = new List<ZundaPawnView>();
         foreach (var child in pawnGroup?.Children.ToArray() ?? Array.Empty<Element>())
         {
             var view = child.GetComponent<ZundaPawnView>() ?? child.AddComponent<ZundaPawnView>();
@@ -175,7 +155,7 @@ public sealed partial class ZundaUI : Component
                 view.owner = ZundaNames.Player2;
                 pawns2.Add(child);
             }
-            views[child.Name] = view;
+            pawnViews.Add(view);
         }
         Log.Info(GameScreenLog.PawnsOk);
 
@@ -207,6 +187,8 @@ public sealed partial class ZundaUI : Component
         _areas = null;
         _end = null;
         _dressing = null;
+        _moves = null;
+        foreach (var view in pawnViews) Moves.Add(view);
         AddButtons();
     }
 
@@ -251,7 +233,7 @@ public sealed partial class ZundaUI : Component
         bool resumed = SavedGame.Restore(this);
         ia = new ZundaIA(game, AM.difficulty);
         AM.difficulty = ia.difficulty;
-        BindBoard();
+        Moves.Bind(game);
 
         if (AM.gameMode != ZundaNames.ModePvp)
         {
@@ -328,43 +310,7 @@ public sealed partial class ZundaUI : Component
         }
     }
 
-    /// <summary>Takes a pawn element off the screen for good (a pawn the game does not play).</summary>
-    public void ForgetPawn(Element e)
-    {
-        pawns1.Remove(e);
-        pawns2.Remove(e);
-        views.Remove(e.Name);
-        if (!e.IsDestroyed) Engine.World.Destroy(e);
-    }
-
     // ---- helpers ----
-
-    /// <summary>Ties the square and pawn elements to the squares and pawns of the game.</summary>
-    private void BindBoard()
-    {
-        if (game == null) return;
-        var squares = Element.GetChild(0);
-        foreach (var square in game.squares)
-        {
-            var e = squares?.Find(GameScreenNames.SquarePrefix + square.number);
-            if (e == null)
-            {
-                Log.Warning(GameScreenLog.MissingElement(GameScreenNames.Board + "/" + (squares?.Name ?? "?") + "/" + GameScreenNames.SquarePrefix + square.number));
-                continue;
-            }
-            var view = e.GetComponent<CaseZundaView>() ?? e.AddComponent<CaseZundaView>();
-            view.square = square;
-            squareElements[square] = e;
-        }
-        foreach (var (pawnName, view) in views)
-        {
-            var pawn = game.FindPawn(pawnName);
-            if (pawn == null) continue;
-            view.pawn = pawn;
-        }
-        foreach (var p in game.pawns1.Concat(game.pawns2))
-            if (ViewOf(p) == null) Log.Warning(GameScreenLog.NoModel(p.name));
-    }
 
     /// <summary>The stored throw mode; a value the game does not know throws as "random" rather than never producing a move.</summary>
     private static string ThrowMode(string stored)

@@ -1,0 +1,159 @@
+using Zunda.Game;
+using Zunda.Game.Screen;
+using Zunda.Platform;
+using Zunda.Shell;
+using Zunda.Tests.Support;
+
+namespace Zunda.Tests.GameScreen;
+
+/// <summary>
+/// The end of a game on its own, over a small screen of hand-made elements: the adaptive level before or after
+/// the closing wait, the result left for the end screen, "Game Over" over a hidden board, the screen closed,
+/// a second end ignored; and the abandon question hiding and giving back exactly what it hid.
+/// </summary>
+[Collection("engine")]
+public sealed class EndSequenceTests : IDisposable
+{
+    private sealed class BoardHost : Component { }
+
+    private readonly EngineFixture _f = new();
+    private readonly GameScreenElements _elements;
+    private readonly BoardHost _board;
+    private readonly Element _effect;
+    private readonly ZundaGame _game = new(new ZundaGameSetup(), new Random(1));
+    private readonly GameTally _tally = new();
+
+    public EndSequenceTests()
+    {
+        AM.ResetState();
+        AM.gameMode = ZundaNames.ModeSolo;
+        AM.playerId = ZundaNames.Player1;
+        var root = _f.World.Create("GameUI");
+        var board = root.AddChild(new Element("Board"));
+        _board = board.AddComponent<BoardHost>();
+        var pawns = board.AddChild(new Element("Pawns"));
+        var pawns1 = new List<Element> { pawns.AddChild(new Element("Cone1")), pawns.AddChild(new Element("Cone2")) };
+        var pawns2 = new List<Element> { pawns.AddChild(new Element("Spool1")) };
+        _effect = board.AddChild(new Element("Flood") { Tag = GameScreenNames.EffectsTag });
+
+        var canvas = _f.World.Create("Canvas");
+        var title = Panel(canvas, "TitleScreen", "Player", "Opponent", "Label");
+        title.GetChild(0)!.AddChild(new Element("Name")).AddComponent<Zunda.Platform.Text>();
+        title.SetActive(false);
+        var abandon = Panel(canvas, "AbandonScreen", "Back", "Frame", "Yes", "No", "Question");
+        abandon.SetActive(false);
+        _elements = new GameScreenElements(board, canvas, pawns1, pawns2, [], [], null, null, null, null, null, null, null,
+            title, abandon, Slots(canvas, "Score1"), Slots(canvas, "Score2"), null);
+    }
+
+    private static Element Panel(Element canvas, string name, params string[] texts)
+    {
+        var panel = canvas.AddChild(new Element(name));
+        foreach (var t in texts) panel.AddChild(new Element(t)).AddComponent<Zunda.Platform.Text>();
+        return panel;
+    }
+
+    private static Element Slots(Element canvas, string name)
+    {
+        var panel = canvas.AddChild(new Element(name));
+        for (int i = 1; i <= 7; i++)
+        {
+            var slot = panel.AddChild(new Element("Slot" + i));
+            slot.AddComponent<Image>().color = new Color(255, 255, 255, 80);
+            slot.SetActive(false);
+        }
+        return panel;
+    }
+
+    public void Dispose()
+    {
+        AM.ResetState();
+        _f.Dispose();
+    }
+
+    private EndSequence NewEnd() => new(_board, _elements, () => _game, _tally);
+
+    private int Level => GameSettings.AdaptiveLevel.Read(_f.Engine.Settings);
+
+    private bool Destroyed(Element e) => e.IsDestroyed || !_f.World.Roots.Contains(e.Root);
+
+    [Theory]
+    [InlineData(false, ZundaNames.Easy, ZundaNames.Abandon, 3, 3)]
+    [InlineData(true, ZundaNames.Easy, ZundaNames.Victory, 4, 5)]
+    [InlineData(true, ZundaNames.Expert, ZundaNames.Victory, 4, 4)]
+    public void A_decided_game_closes_once_with_its_level_result_and_game_over_then_the_screen_goes(
+        bool win, string difficulty, string result, int levelAtOnce, int levelAfterWait)
+    {
+        AM.difficulty = difficulty;
+        GameSettings.AdaptiveLevel.Write(_f.Engine.Settings, 4);
+        var end = NewEnd();
+        var closing = new List<string>();
+        end.Closing += e => closing.Add(e.Result);
+        var decided = (win ? _game.AutoWin() : _game.YesAbandon())!;
+
+        end.Start(decided);
+        Assert.True(end.Ending);
+        Assert.Equal(levelAtOnce, Level);
+        Assert.Equal(new[] { result }, closing);
+        Assert.NotEqual(result, AM.gameresult);
+
+        _f.Host.RunFor(decided.WaitSeconds + 0.1);
+        Assert.Equal(levelAfterWait, Level);
+        Assert.Equal(result, AM.gameresult);
+        var title = _elements.TitleScreen!;
+        Assert.True(title.ActiveSelf);
+        Assert.False(title.GetChild(0)!.ActiveSelf || title.GetChild(1)!.ActiveSelf);
+        Assert.Equal(GameScreenNames.GameOverText, title.GetChild(2)!.GetComponent<Zunda.Platform.Text>()!.text);
+        Assert.All(_elements.Pawns1.Concat(_elements.Pawns2).Append(_effect), e => Assert.False(e.ActiveSelf));
+
+        // a second end (the other side's last point during the wait) changes nothing
+        end.Start(decided);
+        Assert.Equal(levelAfterWait, Level);
+        Assert.Equal(1, GameStatistics.Get(_f.Engine.Settings, GameStatistics.Bucket(AM.gameMode, difficulty, "")!, GameStatistics.Games));
+
+        _f.Host.RunFor(ZundaTiming.GameOverHold + 0.1);
+        Assert.True(Destroyed(_elements.Board), "the game screen is still there");
+        Assert.True(Destroyed(_elements.Canvas!), "the canvas is still there");
+        Assert.Equal(new[] { result }, closing);
+    }
+
+    [Fact]
+    public void The_abandon_question_hides_what_shows_and_no_gives_back_exactly_that()
+    {
+        var end = NewEnd();
+        var hiddenBefore = _elements.Pawns1[1];
+        hiddenBefore.SetActive(false);
+
+        end.Abandon();
+        Assert.True(_elements.AbandonScreen!.ActiveSelf);
+        Assert.All(_elements.Pawns1.Concat(_elements.Pawns2).Append(_effect), e => Assert.False(e.ActiveSelf));
+
+        end.NoAbandon();
+        Assert.False(_elements.AbandonScreen.ActiveSelf);
+        Assert.True(_elements.Pawns1[0].ActiveSelf && _elements.Pawns2[0].ActiveSelf && _effect.ActiveSelf);
+        Assert.False(hiddenBefore.ActiveSelf);
+        Assert.False(end.Ending);
+        Assert.False(_game.gameOver);
+
+        end.Abandon();
+        end.YesAbandon();
+        Assert.False(_elements.AbandonScreen.ActiveSelf);
+        Assert.True(end.Ending);
+        Assert.Equal(ZundaNames.Abandon, _game.gameresult);
+    }
+
+    [Theory]
+    [InlineData(true, 0, "Score1")]
+    [InlineData(false, 6, "Score2")]
+    public void A_scored_pawn_fills_its_sides_slot_in_its_own_colours(bool localPanel, int index, string panel)
+    {
+        var end = NewEnd();
+        var picture = new Picture("lightA", 2, 2, new byte[16]);
+        end.ScorePoint(new ScoreSlot(localPanel ? ZundaNames.Player1 : ZundaNames.Player2, localPanel, index), picture);
+        var slots = _f.World.FindByName("Canvas/" + panel)!.Children;
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => i == index), slots.Select(s => s.ActiveSelf));
+        var img = slots[index].GetComponent<Image>()!;
+        Assert.Same(picture, img.picture);
+        Assert.Equal(Color.White, img.color);
+    }
+}
