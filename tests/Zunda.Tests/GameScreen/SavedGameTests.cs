@@ -275,6 +275,43 @@ public class SavedGameTests
         Assert.False(h.App.IsShown(GameScreenHarness.ThrowPath));
     }
 
+    [Fact]
+    public void A_flood_that_was_due_when_the_game_was_left_comes_as_soon_as_play_opens_again()
+    {
+        using var h = new GameScreenHarness();
+        ZundaUI ui = h.Enter(ZundaNames.ModeChallenge, challenge: ZundaNames.ChallengeEnlil);
+        Assert.True(PlayOn(h), "no pawn on the board: " + h.LastLines());
+        // the file as a kill leaves it when the countdown has reached 0 and the flood waits for a move to end
+        string path = Path.Combine(h.App.DataPath, SavedGame.FileName);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllBytes(path))!.AsObject();
+        node["challengeState"]![EnlilRules.CountdownKey] = 0;
+        File.WriteAllText(path, node.ToJsonString());
+
+        h.App.Restart();
+        Assert.True(h.App.RunUntil(() => h.App.IsShown("Menu/Continue")), "no continue entry: " + h.LastLines());
+        h.App.MustTap("Menu/Continue");
+        Assert.True(h.RunUntil(() => h.UI?.PlayOpen == true, 30), "play never opened: " + h.LastLines());
+        double opened = h.Now;
+        Assert.True(h.RunUntil(() => h.UI!.flood!.Floods == 1, 2), "no flood: " + h.LastLines());
+        Assert.True(h.Now - opened < 0.5, $"the flood came {h.Now - opened:0.00} s after play opened");
+        // and the next one a whole period later
+        Assert.True(h.RunUntil(() => h.UI!.flood!.Countdown < EnlilRules.Period, 3));
+        Assert.InRange(h.UI!.flood!.Countdown, EnlilRules.Period - 3, EnlilRules.Period - 1);
+    }
+
+    // plays until a pawn stands on the board, nothing moves, and player 1 is to throw
+    private static bool PlayOn(GameScreenHarness h)
+    {
+        var player = new AutoPlayer(h.Engine);
+        return h.RunUntil(() =>
+        {
+            ZundaGame g = h.Game;
+            bool ready = g.pawns1.Concat(g.pawns2).Any(p => p.current > 0) && !h.UI!.AnyPawnMoving && g.turn == ZundaNames.Player1 && !g.hasThrown && !g.playBlocked;
+            if (!ready) player.Step();
+            return ready;
+        }, 120);
+    }
+
     [Theory]
     [MemberData(nameof(ChallengeGames))]
     public void A_challenge_game_continued_from_the_menu_has_its_board_rules_and_marks_back(string id, string ruleset, string dice, int seed)
