@@ -10,8 +10,8 @@ namespace Zunda.Game;
 /// nothing moves.
 /// </summary>
 /// <remarks>
-/// Version 2 added challenge games (the challenge rules' own state) and the captures tally; a file of
-/// version 1 reads as a game without either.
+/// Version 2 added challenge games (the challenge rules' own state), the captures tally and the dice as
+/// they lie; a file of version 1 reads as a game without them.
 /// </remarks>
 public sealed class GameSnapshot
 {
