@@ -31,8 +31,6 @@ public sealed class HeadlessApp : IDisposable
             ["playername"] = "Bench",
         };
         File.WriteAllText(Path.Combine(dataPath, SettingsStore.FileName), stored.ToJsonString());
-        Log.AddSink(tail);
-
         host = new HeadlessHost(new EngineOptions
         {
             AssetsRoot = AssetPaths.Find(),
@@ -42,6 +40,7 @@ public sealed class HeadlessApp : IDisposable
             Offline = true,
             Audio = new RecordingAudioBackend(),
             System = new HeadlessSystemServices { AppIdentifier = "com.halvenor.zunda", SystemLanguage = "English" },
+            Log = new Logger(tail),
         });
     }
 
@@ -90,7 +89,6 @@ public sealed class HeadlessApp : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Log.RemoveSink(tail);
         try { Directory.Delete(dataPath, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

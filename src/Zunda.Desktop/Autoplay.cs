@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Zunda.Desktop.Scripting;
 using Zunda.Platform;
 
@@ -13,8 +12,8 @@ internal static class Autoplay
 {
     public const string Command = "autoplay";
 
-    [ModuleInitializer]
-    internal static void Register() => ScriptCommands.Register(Command, Run);
+    /// <summary>Adds the command to a host's set.</summary>
+    internal static void Register(ScriptCommands commands) => commands.Register(Command, Run);
 
     private static IEnumerator Run(ScriptContext ctx, string[] args)
     {

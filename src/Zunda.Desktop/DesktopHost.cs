@@ -35,6 +35,8 @@ public sealed partial class DesktopHost : IDisposable
 
     private readonly HostOptions _options;
     private readonly MemoryLogSink _memoryLog = new();
+    // the run's lines, from the first one on: the engine writes into it too
+    private readonly Logger _log = new();
     private readonly List<string> _pendingShots = new();
     private readonly BenchReport _bench = new();
     private TextLogSink? _textLog;
@@ -44,6 +46,8 @@ public sealed partial class DesktopHost : IDisposable
     private CanvasRenderer? _renderer;
     private CanvasTarget? _target;
     private Engine? _engine;
+    // the commands this run's script may use
+    private readonly ScriptCommands _commands = ScriptCommands.ForGame();
     private ScriptRunner? _script;
     private List<ScriptLine>? _scriptLines;
     private bool _windowOpen;
@@ -81,9 +85,11 @@ public sealed partial class DesktopHost : IDisposable
     {
         var folders = DataFolders.Resolve(_options.DataDir, Environment.GetEnvironmentVariable);
         _textLog = new TextLogSink(Console.Out, folders.LogFile);
-        Log.AddSink(_textLog);
+        _log.AddSink(_textLog);
         // only a script reads the log back; an ordinary run does not keep every line in memory
-        if (_options.Script != null) Log.AddSink(_memoryLog);
+        if (_options.Script != null) _log.AddSink(_memoryLog);
+        // lines of this thread and of the tasks started below go there until the engine takes over with the same logger
+        using var lines = Log.Use(_log);
 
         if (_options.Script != null && !LoadScript(_options.Script)) return _exitCode;
 
@@ -124,7 +130,7 @@ public sealed partial class DesktopHost : IDisposable
         _renderer = new CanvasRenderer(textCache);
         _target = new CanvasTarget();
         if (_scriptLines != null)
-            _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)));
+            _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)), _commands);
 
         Loop();
 
@@ -154,6 +160,7 @@ public sealed partial class DesktopHost : IDisposable
             SiteUrl = _options.SiteUrl ?? baseUrl,
             Audio = _audio,
             System = new DesktopSystemServices(),
+            Log = _log,
         });
         // the clipboard is the window's: asked only from clicks, on the frame loop
         engine.Set<IClipboard>(new RaylibClipboard());
@@ -195,7 +202,7 @@ public sealed partial class DesktopHost : IDisposable
             return false;
         }
         var lines = ScriptLine.Parse(text);
-        if (ScriptRunner.FindUnknownCommand(lines) is { } unknown)
+        if (_commands.FindUnknownCommand(lines) is { } unknown)
         {
             Console.Error.WriteLine(unknown);
             _exitCode = ScriptContext.BadScriptExitCode;
@@ -408,10 +415,9 @@ public sealed partial class DesktopHost : IDisposable
         _windowOpen = false;
         _fonts?.Dispose();
         _server?.Dispose();
-        Log.RemoveSink(_memoryLog);
         if (_textLog != null)
         {
-            Log.RemoveSink(_textLog);
+            _log.RemoveSink(_textLog);
             _textLog.Dispose();
         }
     }

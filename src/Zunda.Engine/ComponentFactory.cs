@@ -11,6 +11,7 @@ namespace Zunda.Platform;
 public static class ComponentFactory
 {
     private static Dictionary<string, Type>? _types;
+    private static int _assembliesSeen;
     private static readonly object _gate = new();
 
     /// <summary>Every component class by its simple name.</summary>
@@ -22,7 +23,9 @@ public static class ComponentFactory
             {
                 if (_types != null) return _types;
                 var map = new Dictionary<string, Type>(StringComparer.Ordinal);
-                foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+                var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+                _assembliesSeen = assemblies.Length;
+                foreach (var asm in assemblies)
                 {
                     // components live in this library and in assemblies built on it; listing the types of every
                     // framework assembly loaded by then would cost more than the rest of the first screen
@@ -52,10 +55,26 @@ public static class ComponentFactory
     /// <summary>Forgets the type map (after loading another assembly).</summary>
     public static void Reset() { lock (_gate) _types = null; }
 
+    /// <summary>
+    /// The component class of a simple name. A name the map lacks is looked for again once more assemblies are loaded
+    /// than when the map was made: a layout built before the application's assembly was first touched must not leave
+    /// its components unknown for the rest of the run.
+    /// </summary>
+    public static bool TryFind(string name, out Type type)
+    {
+        if (Types.TryGetValue(name, out type!)) return true;
+        lock (_gate)
+        {
+            if (AppDomain.CurrentDomain.GetAssemblies().Length == _assembliesSeen) return false;
+            _types = null;
+        }
+        return Types.TryGetValue(name, out type!);
+    }
+
     internal static Component Create(JsonObject co, Element owner, List<Action> wiring, Func<Element> screenRoot)
     {
         var typeName = AssetLoader.Str(co, "type") ?? throw new InvalidOperationException("component without a type");
-        if (!Types.TryGetValue(typeName, out var type)) throw new InvalidOperationException("unknown component " + typeName);
+        if (!TryFind(typeName, out var type)) throw new InvalidOperationException("unknown component " + typeName);
         var comp = (Component)Activator.CreateInstance(type)!;
         foreach (var kv in co)
         {
@@ -188,7 +207,7 @@ public static class ButtonBinding
         if (dot <= 0) return "which names no component and method";
         var typeName = head[..dot];
         var method = head[(dot + 1)..];
-        if (!ComponentFactory.Types.TryGetValue(typeName, out var type)) return $"but there is no component {typeName}";
+        if (!ComponentFactory.TryFind(typeName, out var type)) return $"but there is no component {typeName}";
         var candidates = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
             .Where(m => m.Name == method && m.GetParameters().Length == (arg == null ? 0 : 1)).ToList();
         if (candidates.Count == 0) return $"but {typeName} has no method {method} taking {(arg == null ? "no argument" : "one argument")}";
@@ -203,7 +222,7 @@ public static class ButtonBinding
 
     private static void Invoke(Button button, string typeName, string method, string? arg, string binding)
     {
-        if (!ComponentFactory.Types.TryGetValue(typeName, out var type)) { Log.Warning("Click binding to an unknown component: " + binding); return; }
+        if (!ComponentFactory.TryFind(typeName, out var type)) { Log.Warning("Click binding to an unknown component: " + binding); return; }
         var target = FindTarget(button.Element, type);
         if (target == null) { Log.Warning("Click binding found no " + typeName + ": " + binding); return; }
         var mi = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)

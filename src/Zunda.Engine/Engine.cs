@@ -40,6 +40,12 @@ public sealed class EngineOptions
 
     /// <summary>HTTP handler, for tests.</summary>
     public HttpMessageHandler? HttpHandler { get; init; }
+
+    /// <summary>
+    /// Where the engine's lines go: a host passes the logger it already writes to (its log file, a test's capture),
+    /// so lines from before and after the engine meet in one place; null gives the engine a logger of its own.
+    /// </summary>
+    public Logger? Log { get; init; }
 }
 
 /// <summary>The frame loop and the services every component reaches: world, clock, tasks, input, assets, settings, data, HTTP, audio, system.</summary>
@@ -48,13 +54,24 @@ public sealed class Engine : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly Dictionary<Type, object> _services = new();
 
-    /// <summary>The engine of this process (one per run; tests build one at a time).</summary>
-    public static Engine? Current { get; private set; }
+    private static readonly AsyncLocal<Engine?> _current = new();
+
+    /// <summary>
+    /// The engine last created or run on this flow of execution (and the tasks it started), for code that has no
+    /// element at hand; engines side by side (tests on other threads) each see their own.
+    /// </summary>
+    public static Engine? Current
+    {
+        get => _current.Value;
+        private set { if (!ReferenceEquals(_current.Value, value)) _current.Value = value; }
+    }
 
     public Engine(EngineOptions options)
     {
         Options = options;
+        Log = options.Log ?? new Logger();
         Current = this;
+        using var lines = Platform.Log.Use(Log);
         Clock = new GameClock();
         Tasks = new TaskRunner(Clock);
         World = new World(this);
@@ -72,6 +89,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>How the engine was set up.</summary>
     public EngineOptions Options { get; }
+
+    /// <summary>Where the lines written during this engine's frames and tasks go.</summary>
+    public Logger Log { get; }
 
     /// <summary>The game clock.</summary>
     public GameClock Clock { get; }
@@ -131,6 +151,7 @@ public sealed class Engine : IDisposable
     public void Tick(float realSeconds)
     {
         Current = this;
+        using var lines = Platform.Log.Use(Log);
         Clock.Advance(realSeconds);
         while (_posted.TryDequeue(out var a))
         {
@@ -149,12 +170,14 @@ public sealed class Engine : IDisposable
     /// <summary>Tells components the application quits and saves the settings.</summary>
     public void Shutdown()
     {
+        using var lines = Platform.Log.Use(Log);
         World.BroadcastQuit();
         Settings.FlushNow();
     }
 
     public void Dispose()
     {
+        using var lines = Platform.Log.Use(Log);
         Settings.FlushNow();
         Http.Dispose();
         if (Current == this) Current = null;

@@ -13,32 +13,98 @@ public interface ILogSink
     void Write(in LogEntry entry);
 }
 
-/// <summary>The application's diagnostic stream; lines are the system's own texts, word for word.</summary>
-public static class Log
+/// <summary>
+/// The sinks of one engine (or of one host before its engine exists): every line written through it reaches each
+/// of them, and no other logger's.
+/// </summary>
+public sealed class Logger
 {
-    private static readonly List<ILogSink> _sinks = new();
-    private static readonly object _gate = new();
+    private readonly object _gate = new();
+    private ILogSink[] _sinks = [];
+
+    /// <summary>A logger with these sinks.</summary>
+    public Logger(params ILogSink[] sinks) { _sinks = sinks.ToArray(); }
+
+    /// <summary>The sinks now attached.</summary>
+    public IReadOnlyList<ILogSink> Sinks => Volatile.Read(ref _sinks);
 
     /// <summary>Adds a sink; every later line reaches it.</summary>
-    public static void AddSink(ILogSink sink) { lock (_gate) _sinks.Add(sink); }
+    public void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (_gate) _sinks = [.. _sinks, sink];
+    }
 
     /// <summary>Removes a sink added before.</summary>
-    public static void RemoveSink(ILogSink sink) { lock (_gate) _sinks.Remove(sink); }
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_gate) _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
 
     /// <summary>
     /// Empties the log file at <paramref name="path"/> of every sink that writes one there (the sink goes on writing
     /// into a new, empty file); false when no sink writes that file.
     /// </summary>
-    public static bool EraseFile(string path)
+    public bool EraseFile(string path)
     {
-        ILogSink[] sinks;
-        lock (_gate) sinks = _sinks.ToArray();
         var full = Path.GetFullPath(path);
         bool any = false;
-        foreach (var s in sinks)
+        foreach (var s in Volatile.Read(ref _sinks))
             if (s is TextLogSink t && t.FilePath is { } p && Path.GetFullPath(p) == full) any |= t.Erase();
         return any;
     }
+
+    /// <summary>Writes an informational line.</summary>
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>Writes a warning line.</summary>
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    /// <summary>Writes an error line.</summary>
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Writes a line with the given level.</summary>
+    public void Write(LogLevel level, string text)
+    {
+        var entry = new LogEntry(level, text);
+        // the array is replaced, never changed, so a line written while a sink is added sees the old or the new set whole
+        foreach (var s in Volatile.Read(ref _sinks)) s.Write(entry);
+    }
+}
+
+/// <summary>
+/// The diagnostic stream for code without an engine at hand; lines are the system's own texts, word for word. A line
+/// goes to the logger in use on this flow of execution: the one an engine sets for its frames, its tasks and what they
+/// start (a request's completion included), or one a host or test put in place with <see cref="Use"/>; else to the
+/// logger of the engine last created or run on this flow. With none of them (the rules run by the simulator, say) no
+/// sink is listening, and the line goes nowhere.
+/// </summary>
+public static class Log
+{
+    private static readonly AsyncLocal<Logger?> _inUse = new();
+
+    /// <summary>The logger lines written here go to, or null when none is in use.</summary>
+    public static Logger? Current => _inUse.Value ?? Engine.Current?.Log;
+
+    /// <summary>
+    /// Sends the lines of this flow of execution (and of the tasks it starts) to <paramref name="logger"/> until the
+    /// returned scope is disposed, which puts back the logger in use before.
+    /// </summary>
+    public static LogScope Use(Logger logger)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        var previous = _inUse.Value;
+        if (!ReferenceEquals(previous, logger)) _inUse.Value = logger;
+        return new LogScope(previous, logger);
+    }
+
+    internal static void Restore(Logger? previous, Logger used)
+    {
+        if (ReferenceEquals(_inUse.Value, used) && !ReferenceEquals(previous, used)) _inUse.Value = previous;
+    }
+
+    /// <summary>Empties the log file at <paramref name="path"/> of the logger in use; false when none of its sinks writes it.</summary>
+    public static bool EraseFile(string path) => Current?.EraseFile(path) ?? false;
 
     /// <summary>Writes an informational line.</summary>
     public static void Info(string text) => Write(LogLevel.Info, text);
@@ -52,10 +118,26 @@ public static class Log
     /// <summary>Writes a line with the given level.</summary>
     public static void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(level, text);
-        ILogSink[] sinks;
-        lock (_gate) sinks = _sinks.ToArray();
-        foreach (var s in sinks) s.Write(entry);
+        Current?.Write(level, text);
+    }
+}
+
+/// <summary>The time a logger is in use (see <see cref="Log.Use"/>); disposing it puts back the one before.</summary>
+public readonly struct LogScope : IDisposable
+{
+    private readonly Logger? _previous;
+    private readonly Logger? _used;
+
+    internal LogScope(Logger? previous, Logger used)
+    {
+        _previous = previous;
+        _used = used;
+    }
+
+    /// <summary>Puts back the logger in use before.</summary>
+    public void Dispose()
+    {
+        if (_used != null) Log.Restore(_previous, _used);
     }
 }
 
@@ -125,14 +207,17 @@ public sealed class TextLogSink : ILogSink, IDisposable
         catch (UnauthorizedAccessException) { return null; }
     }
 
+    // a line as this sink writes it: warnings and errors marked
+    private static string Format(in LogEntry entry) => entry.Level switch
+    {
+        LogLevel.Warning => "[warn] " + entry.Text,
+        LogLevel.Error => "[error] " + entry.Text,
+        _ => entry.Text,
+    };
+
     public void Write(in LogEntry entry)
     {
-        string line = entry.Level switch
-        {
-            LogLevel.Warning => "[warn] " + entry.Text,
-            LogLevel.Error => "[error] " + entry.Text,
-            _ => entry.Text,
-        };
+        string line = Format(entry);
         lock (this)
         {
             _console?.WriteLine(line);

@@ -317,7 +317,10 @@ public sealed class World
         return list;
     }
 
-    /// <summary>Roots in drawing order: world roots first, then screens by sort order, then creation order.</summary>
+    /// <summary>
+    /// Roots in drawing order, world roots and screens alike: by sort order, then creation order. A world root is drawn
+    /// through the camera wherever it stands in this order, so a board above the backdrop only needs a sort order above it.
+    /// </summary>
     public List<Element> RootsInDrawOrder()
     {
         var list = new List<Element>(_roots.Count);
@@ -334,12 +337,10 @@ public sealed class World
             if (!r.ActiveSelf) continue;
             // insertion keeps creation order within the same layer; there are only a handful of roots
             int i = into.Count;
-            while (i > 0 && DrawKey(into[i - 1]) > DrawKey(r)) i--;
+            while (i > 0 && into[i - 1].SortOrder > r.SortOrder) i--;
             into.Insert(i, r);
         }
     }
-
-    private static long DrawKey(Element r) => ((r.IsWorldSpace ? 0L : 1L) << 33) + ((long)r.SortOrder + int.MaxValue + 1L);
 
     /// <summary>Transform from an element's own space to canvas space (1920×1080, origin at the centre, y up).</summary>
     public Matrix3x2 CanvasMatrix(Element e)

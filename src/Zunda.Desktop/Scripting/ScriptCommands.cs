@@ -4,16 +4,18 @@ using Zunda.Platform;
 namespace Zunda.Desktop.Scripting;
 
 /// <summary>
-/// The commands an automation script may use, by name. The built-in ones are here; others are added with
-/// <see cref="Register"/> before the script is read (a module initializer in this assembly is the simplest place).
+/// The commands an automation script may use, by name: one set per host (or test), so a command added for one run
+/// is never seen by another. A new set holds the built-in ones; <see cref="ForGame"/> adds the game's own, and a
+/// host or test adds more with <see cref="Register"/> before the script is read.
 /// A handler is a waiting task stepped once per frame: <c>yield return null</c> waits one frame, a nested
 /// enumerator runs to its end first; when the handler ends, the next line starts on the next frame.
 /// </summary>
-public static class ScriptCommands
+public sealed class ScriptCommands
 {
-    private static readonly Dictionary<string, Func<ScriptContext, string[], IEnumerator>> _handlers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<ScriptContext, string[], IEnumerator>> _handlers = new(StringComparer.Ordinal);
 
-    static ScriptCommands()
+    /// <summary>A set of the built-in commands.</summary>
+    public ScriptCommands()
     {
         Register("tap", Tap);
         Register("wait", Wait);
@@ -25,8 +27,16 @@ public static class ScriptCommands
         Register("key", PressKey);
     }
 
+    /// <summary>The commands a run of the game understands: the built-in ones and the game's own (autoplay).</summary>
+    public static ScriptCommands ForGame()
+    {
+        var commands = new ScriptCommands();
+        Autoplay.Register(commands);
+        return commands;
+    }
+
     /// <summary>Adds or replaces a command. The handler gets the context and the line's words after the command.</summary>
-    public static void Register(string name, Func<ScriptContext, string[], IEnumerator> handler)
+    public void Register(string name, Func<ScriptContext, string[], IEnumerator> handler)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         ArgumentNullException.ThrowIfNull(handler);
@@ -34,15 +44,24 @@ public static class ScriptCommands
     }
 
     /// <summary>The handler of a command, or null when no such command exists.</summary>
-    public static Func<ScriptContext, string[], IEnumerator>? Find(string name)
+    public Func<ScriptContext, string[], IEnumerator>? Find(string name)
     {
         lock (_handlers) return _handlers.TryGetValue(name, out var h) ? h : null;
     }
 
     /// <summary>The names known now, sorted.</summary>
-    public static IReadOnlyList<string> Names
+    public IReadOnlyList<string> Names
     {
         get { lock (_handlers) return _handlers.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray(); }
+    }
+
+    /// <summary>The first line naming an unknown command, with a message; null when every command is known.</summary>
+    public string? FindUnknownCommand(IEnumerable<ScriptLine> lines)
+    {
+        foreach (var l in lines)
+            if (Find(l.Command) == null)
+                return $"Unknown script command \"{l.Command}\" on line {l.Number}";
+        return null;
     }
 
     // presses the pointer at the element's centre once it is shown and tappable; fails the run when that never comes

@@ -7,13 +7,15 @@ namespace Zunda.Desktop.Scripting;
 public sealed class ScriptRunner
 {
     private readonly IReadOnlyList<ScriptLine> _lines;
+    private readonly ScriptCommands _commands;
     private readonly Stack<IEnumerator> _stack = new();
     private int _next;
 
-    public ScriptRunner(IReadOnlyList<ScriptLine> lines, ScriptContext context)
+    public ScriptRunner(IReadOnlyList<ScriptLine> lines, ScriptContext context, ScriptCommands commands)
     {
         _lines = lines;
         Context = context;
+        _commands = commands;
     }
 
     /// <summary>What the commands see.</summary>
@@ -21,15 +23,6 @@ public sealed class ScriptRunner
 
     /// <summary>True once every command has run (or the script ended early).</summary>
     public bool Done => Context.Finished || (_next >= _lines.Count && _stack.Count == 0);
-
-    /// <summary>The first line naming an unknown command, with a message; null when every command is known.</summary>
-    public static string? FindUnknownCommand(IEnumerable<ScriptLine> lines)
-    {
-        foreach (var l in lines)
-            if (ScriptCommands.Find(l.Command) == null)
-                return $"Unknown script command \"{l.Command}\" on line {l.Number}";
-        return null;
-    }
 
     /// <summary>Advances the script by one frame.</summary>
     public void Step()
@@ -40,7 +33,7 @@ public sealed class ScriptRunner
             if (_next >= _lines.Count) return;
             var line = _lines[_next++];
             Context.Line = line;
-            var handler = ScriptCommands.Find(line.Command);
+            var handler = _commands.Find(line.Command);
             if (handler == null)
             {
                 Context.Fail($"unknown command \"{line.Command}\"", ScriptContext.BadScriptExitCode);

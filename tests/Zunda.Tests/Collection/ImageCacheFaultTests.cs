@@ -6,16 +6,14 @@ using Zunda.Tests.Support;
 namespace Zunda.Tests.Collection;
 
 /// <summary>The picture cache when the disk or the server works against it: odd files, picture bombs, redirects elsewhere.</summary>
-[Collection("engine")]
 public class ImageCacheFaultTests
 {
     private sealed class Rig : IDisposable
     {
         public Rig(bool everyHostIsLoopback = false)
         {
-            Log.AddSink(Logs);
             HttpMessageHandler? handler = everyHostIsLoopback ? Server.HandlerForEveryHost() : null;
-            Host = new HeadlessHost(new EngineOptions { AssetsRoot = Dir.File("assets"), DataFolder = Dir.File("data"), HttpHandler = handler });
+            Host = new HeadlessHost(new EngineOptions { AssetsRoot = Dir.File("assets"), DataFolder = Dir.File("data"), HttpHandler = handler, Log = new Logger(Logs) });
             Engine.Options.AssetBaseUrl = Server.BaseUrl;
         }
 
@@ -38,7 +36,6 @@ public class ImageCacheFaultTests
         {
             Host.Dispose();
             Server.Dispose();
-            Log.RemoveSink(Logs);
             Dir.Dispose();
         }
     }

@@ -5,7 +5,6 @@ using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Collection;
 
-[Collection("engine")]
 public class ImageCacheTests
 {
     /// <summary>A real PNG of the given size, every pixel the same colour.</summary>

@@ -29,9 +29,11 @@ public class VaultTests
 
     private sealed class AppHarnessPaths : HashSet<string> { }
 
-    private static AppHarness OpenCollection(string assetUrl, string device = "phone", JsonObject? extra = null, bool offline = false, bool opener = true)
+    private static AppHarness OpenCollection(string assetUrl, string device = "phone", JsonObject? extra = null, bool offline = false, bool opener = true,
+        LoopbackServer? holding = null)
     {
         var app = new AppHarness(assetUrl: assetUrl, offline: offline) { HasOpener = opener };
+        if (holding != null) app.HeldRequests = () => holding.Holding;
         app.BootInstalled(device, extra);
         app.MustTap("Menu/Row/Entries/Collections");
         Assert.True(app.RunUntil(() => app.IsShown("Vault")), "the collection did not open");
@@ -215,7 +217,7 @@ public class VaultTests
     {
         using var server = ShippedServer();
         var release = server.Hold("/GameData/Boards/zunda/light.png", File.ReadAllBytes(Path.Combine(AssetPaths.Find(), "GameData/Boards/zunda/light.png")));
-        using var app = OpenCollection(server.BaseUrl, extra: new() { ["activeBoard"] = "dark" });
+        using var app = OpenCollection(server.BaseUrl, extra: new() { ["activeBoard"] = "dark" }, holding: server);
         Assert.True(app.RunUntil(() => PictureOf(app, "Vault/Current/CurrentPawn2") != null));
         EnterBasic(app);
         Assert.True(app.RunUntil(() => server.Count("/GameData/Boards/zunda/light.png") == 1));

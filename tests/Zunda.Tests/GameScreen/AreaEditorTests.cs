@@ -6,7 +6,6 @@ using Zunda.Shell;
 namespace Zunda.Tests.GameScreen;
 
 /// <summary>The area editor on its own: given the elements found at set-up, it shows handles, saves and resets.</summary>
-[Collection("engine")]
 public class AreaEditorTests
 {
     private static (AreaEditor Editor, GameScreenElements Elements, SettingsStore Settings) Rig(string device = "phone")

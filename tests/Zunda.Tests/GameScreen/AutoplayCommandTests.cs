@@ -12,7 +12,7 @@ public class AutoplayCommandTests
 {
     private static (ScriptContext ctx, IEnumerator run) Command(GameScreenHarness h, string argument)
     {
-        var handler = ScriptCommands.Find("autoplay");
+        var handler = ScriptCommands.ForGame().Find("autoplay");
         Assert.NotNull(handler);
         var ctx = new ScriptContext(h.Engine, h.Logs, _ => { });
         var words = argument.Length == 0 ? Array.Empty<string>() : new[] { argument };

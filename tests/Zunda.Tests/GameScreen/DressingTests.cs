@@ -25,6 +25,7 @@ public class DressingTests
     {
         var h = new GameScreenHarness(settings, offline: false);
         h.Engine.Options.AssetBaseUrl = server.BaseUrl;
+        h.App.HeldRequests = () => server.Holding;
         return h;
     }
 
@@ -88,34 +89,26 @@ public class DressingTests
         using var h = Online(server);
         var rels = new[] { "Boards/zunda/light.png", "Dice/Tetra/dw1.png", "Dice/Tetra/db1.png" };
         var release = rels.Select(rel => server.Hold("/GameData/" + rel, Shipped(h, rel))).ToList();
-        var budget = DressingFetch.Budget;
-        DressingFetch.Budget = TimeSpan.FromSeconds(0.3);
-        try
-        {
-            var ui = h.Enter();
+        h.Engine.Set(new DressingFetch.Budget(TimeSpan.FromSeconds(0.3)));
+        var ui = h.Enter();
 
-            Assert.Equal(3, server.Requests.Count(r => r.StartsWith("/GameData/")));
-            Assert.True(h.Logs.Contains(GameScreenLog.StillDownloading(0.3, rels)), h.LastLines());
-            foreach (var rel in rels) Assert.True(h.Logs.Contains(GameScreenLog.BuiltInCopy(rel)), rel);
-            Assert.Equal("light", PictureOf(ui.Element)!.Name);
-            Assert.Equal(("dw1", "db1"), (ui.dicemodel1!.Name, ui.dicemodel0!.Name));
-            Assert.DoesNotContain(rels, rel => Cached(h, rel));
+        Assert.Equal(3, server.Requests.Count(r => r.StartsWith("/GameData/")));
+        Assert.True(h.Logs.Contains(GameScreenLog.StillDownloading(0.3, rels)), h.LastLines());
+        foreach (var rel in rels) Assert.True(h.Logs.Contains(GameScreenLog.BuiltInCopy(rel)), rel);
+        Assert.Equal("light", PictureOf(ui.Element)!.Name);
+        Assert.Equal(("dw1", "db1"), (ui.dicemodel1!.Name, ui.dicemodel0!.Name));
+        Assert.DoesNotContain(rels, rel => Cached(h, rel));
 
-            // the server wakes up during the game: the pictures land in the cache all the same
-            release.ForEach(go => go());
-            Assert.True(h.RunUntil(() => rels.All(rel => Cached(h, rel)), 30), h.LastLines());
-            foreach (var rel in rels) Assert.Equal(Shipped(h, rel), File.ReadAllBytes(Path.Combine(h.App.DataPath, rel)));
+        // the server wakes up during the game: the pictures land in the cache all the same
+        release.ForEach(go => go());
+        Assert.True(h.RunUntil(() => rels.All(rel => Cached(h, rel)), 30), h.LastLines());
+        foreach (var rel in rels) Assert.Equal(Shipped(h, rel), File.ReadAllBytes(Path.Combine(h.App.DataPath, rel)));
 
-            h.Logs.Clear();
-            ui = h.Enter();
-            Assert.Equal(3, server.Requests.Count(r => r.StartsWith("/GameData/")));
-            Assert.False(h.Logs.ContainsPart("built-in copy"), h.LastLines());
-            Assert.Equal("light", PictureOf(ui.Element)!.Name);
-        }
-        finally
-        {
-            DressingFetch.Budget = budget;
-        }
+        h.Logs.Clear();
+        ui = h.Enter();
+        Assert.Equal(3, server.Requests.Count(r => r.StartsWith("/GameData/")));
+        Assert.False(h.Logs.ContainsPart("built-in copy"), h.LastLines());
+        Assert.Equal("light", PictureOf(ui.Element)!.Name);
     }
 
     [Fact]

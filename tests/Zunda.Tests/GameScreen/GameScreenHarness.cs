@@ -48,17 +48,7 @@ public sealed class GameScreenHarness : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds or the game time runs out.</summary>
-    public bool RunUntil(Func<bool> condition, double maxGameSeconds)
-    {
-        double end = Engine.Clock.Time + maxGameSeconds;
-        while (!condition())
-        {
-            if (Engine.Clock.Time >= end) return false;
-            if (Engine.Http.Pending > 0) Thread.Sleep(1);
-            Host.Step();
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double maxGameSeconds) => App.RunUntil(condition, maxGameSeconds, scaled: true);
 
     /// <summary>Plays with the auto player until the game is decided; false when the time runs out first.</summary>
     public bool PlayToEnd(AutoPlayer player, double maxGameSeconds = 3600, Action? eachFrame = null)

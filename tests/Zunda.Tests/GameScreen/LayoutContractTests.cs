@@ -17,12 +17,13 @@ public class LayoutContractTests
         using var dir = new TempDir();
         using var capture = new LogCapture();
         var logs = capture.Sink;
-        using var host = new HeadlessHost(new EngineOptions { AssetsRoot = AssetPaths.Find(), DataFolder = dir.Path, Offline = true });
+        using var host = new HeadlessHost(new EngineOptions { AssetsRoot = AssetPaths.Find(), DataFolder = dir.Path, Offline = true, Log = capture.Logger });
         host.Engine.Settings.SetString("deviceType", device);
         var frame = host.Engine.Assets.Instantiate("GameUI")!;
         Assert.NotNull(frame);
-        // the frame shows board units as the world camera does: 108 canvas units a square
-        Assert.Equal(host.World.Camera.PixelsPerUnit, frame.LocalScale.X);
+        // the board is in the world: the camera shows its units, 108 canvas units a square
+        Assert.True(frame.IsWorldSpace);
+        Assert.Equal(System.Numerics.Vector3.One, frame.LocalScale);
         var board = frame.Find("Board")!;
         Assert.NotNull(board.GetComponent<ZundaUI>());
         var canvas = host.World.FindByName("Canvas", includeInactive: true);
@@ -38,6 +39,8 @@ public class LayoutContractTests
             Assert.NotNull(sq.GetChild(0)?.GetChild(0)?.GetChild(0));
         }
         Assert.Equal(new System.Numerics.Vector3(-3.5f, -1, 0), squares.Find("Models16")!.LocalPosition);
+        var seen = System.Numerics.Vector2.Transform(System.Numerics.Vector2.Zero, host.World.CanvasMatrix(squares.Find("Models16")!));
+        Assert.Equal(new System.Numerics.Vector2(-3.5f * 108, -108), seen);
         Assert.Equal(new System.Numerics.Vector3(0.5f, -1, 0), squares.Find("Models20")!.LocalPosition);
         Assert.Equal(new System.Numerics.Vector3(-0.5f, 0, 0), squares.Find("Models11")!.LocalPosition);
 

@@ -5,7 +5,6 @@ using Zunda.Tests.Support;
 namespace Zunda.Tests.GameScreen;
 
 /// <summary>The catalogue of the basic set: picture names per style and kind, row letters, what may be used, how choices are stored.</summary>
-[Collection("engine")]
 public class StyleRulesTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Platform;
 
-[Collection("engine")]
 public class EngineTests
 {
     private sealed class Probe : Component

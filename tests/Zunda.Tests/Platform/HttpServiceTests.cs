@@ -4,7 +4,6 @@ using Zunda.Tests.Support;
 namespace Zunda.Tests.Platform;
 
 /// <summary>The HTTP client against a loopback server that misbehaves: time-out, body cap, redirects.</summary>
-[Collection("engine")]
 public class HttpServiceTests
 {
     /// <summary>An engine whose requests go out; with <paramref name="everyHostIsLoopback"/> every host name connects to the loopback server.</summary>

@@ -5,7 +5,6 @@ using Zunda.Tests.Support;
 namespace Zunda.Tests.Platform;
 
 /// <summary>A layout built on another is its base with overrides laid over the elements named by path.</summary>
-[Collection("engine")]
 public class LayoutReaderTests
 {
     private static EngineFixture WithBase()

@@ -7,7 +7,6 @@ using Zunda.Tests.Support;
 namespace Zunda.Tests.Platform;
 
 /// <summary>Random damage to a real settings file never gets an exception out of the store.</summary>
-[Collection("engine")]
 public class SettingsFuzzTests
 {
     private const int Mutations = 10_000;

@@ -7,7 +7,6 @@ using Zunda.Tests.Support;
 namespace Zunda.Tests.Platform;
 
 /// <summary>The settings store on disk: damaged and odd files, a save that fails and recovers.</summary>
-[Collection("engine")]
 public class SettingsStoreTests
 {
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];

@@ -8,7 +8,6 @@ using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Services;
 
-[Collection("engine")]
 public class AssetServerTests
 {
     private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(10) };
@@ -105,11 +104,12 @@ public class AssetServerTests
     {
         using var dir = new TempDir();
         var gameData = MakeAssets(dir, withSite: true);
-        int port = EmbeddedAssetServer.FreeLoopbackPort();
-        using var squatter = EmbeddedAssetServer.Start(gameData, null, port);
+        // another program holds the port reserved for the game (taken by the server itself, so no test running beside
+        // this one can take it first)
+        using var squatter = EmbeddedAssetServer.Start(gameData, null);
+        int port = squatter.BaseUri.Port;
         using var server = EmbeddedAssetServer.Start(gameData, null, port);
 
-        Assert.Equal(port, squatter.BaseUri.Port);
         Assert.NotEqual(port, server.BaseUri.Port);
         Assert.Equal(HttpStatusCode.OK, (await Get(server.BaseUri, "GameData/Dice/Tetra/dw2.png")).Item1);
     }

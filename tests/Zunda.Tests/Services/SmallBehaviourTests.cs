@@ -7,7 +7,6 @@ using TextComponent = Zunda.Platform.Text;
 namespace Zunda.Tests.Services;
 
 /// <summary>The small behaviours a layout places: zoom, rotation, scale to the view, touch without drawing, spaces removed.</summary>
-[Collection("engine")]
 public class SmallBehaviourTests
 {
     // a picture with its two zoom controls, a spinning mark, a touch-only area, and texts that lose their spaces

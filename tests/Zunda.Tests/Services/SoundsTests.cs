@@ -4,7 +4,6 @@ using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Services;
 
-[Collection("engine")]
 public class SoundsTests
 {
     private static readonly string[] AllClips = { "click", "dice", "gameover", "error", "flood", "thunder", "trap", "move", "point", "music" };
@@ -277,7 +276,7 @@ public class SoundsTests
         var device = new NoDevice();
         using var capture = new LogCapture();
         var logs = capture.Sink;
-        using var host = new HeadlessHost(new EngineOptions { AssetsRoot = dir.File("assets"), DataFolder = dir.File("data"), Audio = device, Seed = 1 });
+        using var host = new HeadlessHost(new EngineOptions { AssetsRoot = dir.File("assets"), DataFolder = dir.File("data"), Audio = device, Seed = 1, Log = capture.Logger });
         host.Engine.Settings.SetString("effectsVol", "100");
         host.Engine.Settings.SetString("musicVol", "100");
         var sons = host.World.Create("Sons");

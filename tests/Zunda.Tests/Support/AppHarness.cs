@@ -33,8 +33,15 @@ public sealed class AppHarness : IDisposable
         AssetsRoot = AssetPaths.Find();
         if (withServer)
             _server = AssetServerHost.StartAsync(Path.Combine(AssetsRoot, "GameData")).GetAwaiter().GetResult();
-        Log.AddSink(Logs);
+        Logger = new Logger(Logs);
+        // lines of the test itself (between runs, say) land beside those of the runs
+        _logScope = Log.Use(Logger);
     }
+
+    private readonly LogScope _logScope;
+
+    /// <summary>Where every run of this harness writes, and the lines written on the test's flow.</summary>
+    public Logger Logger { get; }
 
     public TempDir Dir { get; }
 
@@ -82,6 +89,7 @@ public sealed class AppHarness : IDisposable
             SiteUrl = ServerUrl,
             Audio = Audio,
             System = System,
+            Log = Logger,
         });
         Assert.True(ZundaApp.Boot(Host.Engine), "the first view could not be built");
         Host.RunFrames(frames);
@@ -146,18 +154,51 @@ public sealed class AppHarness : IDisposable
     /// paused clock still counts) have passed. A frame with a loopback request in flight first gives the server a
     /// moment of real time. How fast the machine is decides nothing; the real-time cap only ends a run that hangs.
     /// </summary>
-    public bool RunUntil(Func<bool> condition, double maxSeconds = 10)
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 10) => RunUntil(condition, maxSeconds, scaled: false);
+
+    /// <summary>
+    /// Runs frames until the condition holds; false once <paramref name="maxSeconds"/> of game time have passed,
+    /// counted on the scaled clock when <paramref name="scaled"/> (a paused game then does not use up the wait).
+    /// While a request is in flight that no test server keeps waiting on purpose, the frames take no game time and
+    /// the server gets real time: however slow the machine, the game sees the answer as soon in game time as a fast
+    /// one would. The real-time cap only ends a run that no longer advances.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds, bool scaled)
     {
         var clock = Engine.Clock;
-        double end = clock.UnscaledTime + maxSeconds;
+        double Now() => scaled ? clock.Time : clock.UnscaledTime;
+        double end = Now() + maxSeconds;
         var sw = global::System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.UnscaledTime >= end || sw.Elapsed.TotalSeconds > HangSeconds) return false;
-            if (Engine.Http.Pending > 0) Thread.Sleep(1);
-            Host!.Step();
+            if (Now() >= end || sw.Elapsed.TotalSeconds > HangSeconds) return false;
+            Step();
         }
         return true;
+    }
+
+    /// <summary>
+    /// Requests that a test server of this run keeps waiting on purpose (<see cref="LoopbackServer.Holding"/>): game
+    /// time goes on while only these are in flight, as it must for a time-out in game time to be reached.
+    /// </summary>
+    public Func<int> HeldRequests { get; set; } = () => 0;
+
+    /// <summary>
+    /// One frame. With a request in flight it first gives real time (a moment of it per frame, as a deadline in real
+    /// time needs); while the server still works on one, the frame takes no game time, else it is an ordinary frame.
+    /// </summary>
+    public void Step()
+    {
+        if (Engine.Http.Pending > 0)
+        {
+            Thread.Sleep(1);
+            if (Engine.Http.Pending > HeldRequests())
+            {
+                Engine.Tick(0f);
+                return;
+            }
+        }
+        Host!.Step();
     }
 
     // far beyond any wait here on the slowest machine: only a run that no longer advances reaches it
@@ -173,7 +214,7 @@ public sealed class AppHarness : IDisposable
     public void Dispose()
     {
         Stop();
-        Log.RemoveSink(Logs);
+        _logScope.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Dir.Dispose();
     }

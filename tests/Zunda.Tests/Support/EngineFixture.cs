@@ -2,7 +2,7 @@ using Zunda.Platform;
 
 namespace Zunda.Tests.Support;
 
-/// <summary>A bare engine over a temporary data folder and a private assets folder, with its log captured.</summary>
+/// <summary>A bare engine over a temporary data folder and a private assets folder, with its log captured (its own lines only).</summary>
 public sealed class EngineFixture : IDisposable
 {
     public EngineFixture(int seed = 1)
@@ -10,9 +10,9 @@ public sealed class EngineFixture : IDisposable
         Dir = new TempDir();
         Directory.CreateDirectory(System.IO.Path.Combine(Dir.Path, "assets", "Layouts"));
         Directory.CreateDirectory(System.IO.Path.Combine(Dir.Path, "assets", "Resources"));
-        Log.AddSink(Logs);
         Host = new HeadlessHost(new EngineOptions
         {
+            Log = new Logger(Logs),
             AssetsRoot = System.IO.Path.Combine(Dir.Path, "assets"),
             SettingsFolder = System.IO.Path.Combine(Dir.Path, "config"),
             DataFolder = System.IO.Path.Combine(Dir.Path, "data"),
@@ -38,11 +38,14 @@ public sealed class EngineFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.RemoveSink(Logs);
         Dir.Dispose();
     }
 }
 
-/// <summary>Tests that touch process-wide state (the log, the application manager) run one at a time.</summary>
-[CollectionDefinition("engine", DisableParallelization = true)]
+/// <summary>
+/// Tests of the application itself, which keeps its state in process-wide fields (the manager's, the text lookup's),
+/// run one at a time, beside the tests of other collections. A test that only needs an engine of its own (and its
+/// own log) belongs to no collection and runs in parallel with everything.
+/// </summary>
+[CollectionDefinition("engine")]
 public sealed class EngineCollection { }

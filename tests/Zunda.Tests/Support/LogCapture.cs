@@ -2,12 +2,24 @@ using Zunda.Platform;
 
 namespace Zunda.Tests.Support;
 
-/// <summary>Captures the log lines written while it lives.</summary>
+/// <summary>
+/// Captures the log lines written on this test's flow while it lives; an engine made meanwhile writes here too when
+/// given <see cref="Logger"/> (its frames otherwise keep to a logger of their own).
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
-    public LogCapture() => Log.AddSink(Sink);
+    private readonly LogScope _scope;
+
+    public LogCapture()
+    {
+        Logger = new Logger(Sink);
+        _scope = Log.Use(Logger);
+    }
 
     public MemoryLogSink Sink { get; } = new();
 
-    public void Dispose() => Log.RemoveSink(Sink);
+    /// <summary>The logger the lines go to, for an engine's options.</summary>
+    public Logger Logger { get; }
+
+    public void Dispose() => _scope.Dispose();
 }

@@ -53,6 +53,14 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>Every request path in arrival order.</summary>
     public IReadOnlyList<string> Requests => _requests.ToArray();
 
+    private int _holding;
+
+    /// <summary>
+    /// Requests kept waiting on purpose right now (a hanging path, or a held one not yet let go): a test that waits
+    /// for the server's answers need not wait for these.
+    /// </summary>
+    public int Holding => Volatile.Read(ref _holding);
+
     /// <summary>How many requests asked for this path ("/bool.html").</summary>
     public int Count(string path) => _requests.Count(p => p == path);
 
@@ -141,10 +149,17 @@ public sealed class LoopbackServer : IDisposable
             var reply = _routes.TryGetValue(path, out var r) ? r : new Reply(404, Encoding.ASCII.GetBytes("not found"));
             if (reply.Hang)
             {
-                await Task.Delay(Timeout.Infinite, _stop.Token);
+                Interlocked.Increment(ref _holding);
+                try { await Task.Delay(Timeout.Infinite, _stop.Token); }
+                finally { Interlocked.Decrement(ref _holding); }
                 return;
             }
-            if (reply.Gate != null) await reply.Gate.WaitAsync(_stop.Token);
+            if (reply.Gate is { IsCompleted: false } gate)
+            {
+                Interlocked.Increment(ref _holding);
+                try { await gate.WaitAsync(_stop.Token); }
+                finally { Interlocked.Decrement(ref _holding); }
+            }
             var head = new StringBuilder();
             head.Append($"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\n");
             head.Append("Content-Type: application/octet-stream\r\n");

@@ -45,7 +45,7 @@ public class LetterboxTests
 public class DrawOrderTests
 {
     [Fact]
-    public void Roots_are_ordered_world_first_then_by_sort_order_then_creation_into_a_reused_list()
+    public void Roots_of_both_kinds_are_ordered_by_sort_order_then_creation_into_a_reused_list()
     {
         using var f = new Support.EngineFixture();
         var w = f.World;
@@ -57,13 +57,14 @@ public class DrawOrderTests
         var g = w.Create("Effects"); g.IsWorldSpace = true;
         var order = new List<Element>();
         var expected = w.RootsInDrawOrder().Select(r => r.Name).ToArray();
-        Assert.Equal(["Effects", "Board", "ScreenLow", "ScreenHigh", "ScreenHigh2"], expected);
+        // world roots take their place among the screens: no kind is drawn first
+        Assert.Equal(["ScreenLow", "Effects", "ScreenHigh", "ScreenHigh2", "Board"], expected);
         w.RootsInDrawOrder(order);
         Assert.Equal(expected, order.Select(r => r.Name).ToArray());
         // the list is reused: a second fill after a change gives the new order, not the old one appended
         c.SortOrder = 10;
         w.RootsInDrawOrder(order);
-        Assert.Equal(["Effects", "Board", "ScreenHigh", "ScreenHigh2", "ScreenLow"], order.Select(r => r.Name).ToArray());
+        Assert.Equal(["Effects", "ScreenHigh", "ScreenHigh2", "Board", "ScreenLow"], order.Select(r => r.Name).ToArray());
         Assert.Equal(w.RootsInDrawOrder().Select(r => r.Name), order.Select(r => r.Name));
     }
 }

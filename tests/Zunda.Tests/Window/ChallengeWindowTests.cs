@@ -1,7 +1,6 @@
 namespace Zunda.Tests.Window;
 
 /// <summary>A challenge started from the challenge list in the real window and played by autoplay to the end screen.</summary>
-[Collection("window")]
 public class ChallengeWindowTests
 {
     [WindowFact]

@@ -8,7 +8,6 @@ using Zunda.Desktop.Rendering;
 namespace Zunda.Tests.Window;
 
 /// <summary>The collection in the real window: browsed by script and with the real pointer, then a game dressed in the choice.</summary>
-[Collection("window")]
 public class CollectionWindowTests
 {
     private const string Installed = "{\"deviceType\": \"phone\", \"setup2\": \"done\", \"playername\": \"Ada\"}";
@@ -111,6 +110,9 @@ public class CollectionWindowTests
         var script = run.Script("wait 40", "screenshot " + game, "quit");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { DesktopProgram.ProgramPath, "--data-dir", run.DataDir, "--seed", "7", "--script", script }) psi.ArgumentList.Add(a);
+        // a display of its own: no other test's window can come over the game's while the pointer moves
+        using var display = VirtualDisplay.Require();
+        display.Use(psi);
         using var p = Process.Start(psi)!;
         var stdout = new System.Text.StringBuilder();
         p.OutputDataReceived += (_, e) => { lock (stdout) stdout.AppendLine(e.Data); };
@@ -131,19 +133,19 @@ public class CollectionWindowTests
             }
             // the first connectivity answer comes once the menu is being shown
             Assert.True(Saw("start = false"), "the menu did not come up: " + Tail(Out()));
-            var window = Xdo("search", "--sync", "--pid", p.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+            var window = Xdo(display, "search", "--sync", "--pid", p.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
             Thread.Sleep(1500);
 
             void Click(string path)
             {
-                var geometry = Xdo("getwindowgeometry", "--shell", window);
+                var geometry = Xdo(display, "getwindowgeometry", "--shell", window);
                 int W = int.Parse(Value(geometry, "WIDTH")), H = int.Parse(Value(geometry, "HEIGHT"));
                 var px = Letterbox.For(W, H).CanvasToWindow(at[path]);
-                Xdo("mousemove", "--window", window, ((int)px.X).ToString(), ((int)px.Y).ToString());
+                Xdo(display, "mousemove", "--window", window, ((int)px.X).ToString(), ((int)px.Y).ToString());
                 Thread.Sleep(60);
-                Xdo("mousedown", "1");
+                Xdo(display, "mousedown", "1");
                 Thread.Sleep(80);
-                Xdo("mouseup", "1");
+                Xdo(display, "mouseup", "1");
                 Thread.Sleep(120);
             }
             void Step(string path, string expected)
@@ -215,9 +217,10 @@ public class CollectionWindowTests
         return at;
     }
 
-    private static string Xdo(params string[] args)
+    private static string Xdo(VirtualDisplay display, params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        display.Use(psi);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();

@@ -4,7 +4,10 @@ using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Window;
 
-/// <summary>Runs the built game as a child process (under the current display) and collects what it left behind.</summary>
+/// <summary>
+/// Runs the built game as a child process, on a virtual display of its own (so runs can go side by side), and collects
+/// what it left behind.
+/// </summary>
 public sealed class DesktopProgram : IDisposable
 {
     public DesktopProgram()
@@ -42,6 +45,9 @@ public sealed class DesktopProgram : IDisposable
     /// <summary>Environment variables removed from the game's environment.</summary>
     public List<string> Unset { get; } = new();
 
+    /// <summary>Whether a run gets a display of its own (else the one the tests run under).</summary>
+    public bool OwnDisplay { get; set; } = true;
+
     /// <summary>How long a run may take before it is ended as hung.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(120);
 
@@ -55,6 +61,8 @@ public sealed class DesktopProgram : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = Dir.Path,
         };
+        using var display = OwnDisplay && !Unset.Contains("DISPLAY") && psi.Environment.ContainsKey("DISPLAY") ? VirtualDisplay.TryStart() : null;
+        if (display != null) psi.Environment["DISPLAY"] = display.Name;
         foreach (var name in Unset) psi.Environment.Remove(name);
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -3,14 +3,61 @@ using Zunda.Desktop.Scripting;
 
 namespace Zunda.Tests.Window;
 
-/// <summary>Every automation script shown in the README and under docs/ runs as written, from a fresh data folder.</summary>
-[Collection("window")]
-public class DocumentedScriptTests
+/// <summary>
+/// Every automation script shown in the README and under docs/ runs as written, from a fresh data folder. Each run has
+/// a display of its own, so they all start together when the first is asked for: whole games played in real time
+/// take as long as the longest of them, not as long as all of them.
+/// </summary>
+public class DocumentedScriptTests(DocumentedScriptTests.Runs runs) : IClassFixture<DocumentedScriptTests.Runs>
 {
+    /// <summary>The runs of every documented script, started side by side on first use.</summary>
+    public sealed class Runs : IDisposable
+    {
+        private readonly object _gate = new();
+        private Dictionary<(string File, int Index), (DesktopProgram Program, Task<DesktopProgram.Result> Run)>? _runs;
+
+        /// <summary>The outcome of one script's run (started with all the others when none has started yet).</summary>
+        public DesktopProgram.Result Of(string file, int index)
+        {
+            lock (_gate)
+                _runs ??= DocumentedScripts().ToDictionary(row => ((string)row[0], (int)row[1]), row => Start((string)row[0], (int)row[1]));
+            return _runs[(file, index)].Run.GetAwaiter().GetResult();
+        }
+
+        private static (DesktopProgram, Task<DesktopProgram.Result>) Start(string file, int index)
+        {
+            var script = ScriptBlocks(File.ReadAllText(Path.Combine(RepoRoot, file)))[index];
+            // the scripts that play whole games run without the frame cap; the others at the pace a player sees
+            var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6), Fast = script.Any(l => l.StartsWith("autoplay", StringComparison.Ordinal)) };
+            // a script that does not make the first start itself starts where the README's others leave off: at the
+            // menu of an installation past its first start
+            if (!script.Any(l => l.StartsWith("tap Device/", StringComparison.Ordinal)))
+            {
+                Directory.CreateDirectory(run.DataDir);
+                File.WriteAllText(Path.Combine(run.DataDir, "settings.json"), """{ "deviceType": "phone", "setup2": "done", "playername": "Ada" }""");
+            }
+            // a fragment that leaves the game running ends the run after its last line, as "quit" would
+            if (script[^1] != "quit") script = [.. script, "quit"];
+            var path = run.Script(script);
+            return (run, Task.Run(() => run.Run("--script", path)));
+        }
+
+        public void Dispose()
+        {
+            if (_runs == null) return;
+            foreach (var (program, run) in _runs.Values)
+            {
+                try { run.GetAwaiter().GetResult(); }
+                catch (TimeoutException) { }
+                program.Dispose();
+            }
+        }
+    }
+
     /// <summary>The code blocks (indented or fenced) of a markdown text whose every line is a script command or a comment.</summary>
     public static List<string[]> ScriptBlocks(string markdown)
     {
-        var known = ScriptCommands.Names.ToHashSet(StringComparer.Ordinal);
+        var known = ScriptCommands.ForGame().Names.ToHashSet(StringComparer.Ordinal);
         var blocks = new List<string[]>();
         var lines = markdown.Replace("\r\n", "\n").Split('\n');
         var current = new List<string>();
@@ -78,19 +125,7 @@ public class DocumentedScriptTests
     [MemberData(nameof(DocumentedScripts))]
     public void A_documented_script_runs_as_written(string file, int index)
     {
-        var script = ScriptBlocks(File.ReadAllText(Path.Combine(RepoRoot, file)))[index];
-        // the scripts that play whole games run without the frame cap; the others at the pace a player sees
-        using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6), Fast = script.Any(l => l.StartsWith("autoplay", StringComparison.Ordinal)) };
-        // a script that does not make the first start itself starts where the README's others leave off: at the menu
-        // of an installation past its first start
-        if (!script.Any(l => l.StartsWith("tap Device/", StringComparison.Ordinal)))
-        {
-            Directory.CreateDirectory(run.DataDir);
-            File.WriteAllText(Path.Combine(run.DataDir, "settings.json"), """{ "deviceType": "phone", "setup2": "done", "playername": "Ada" }""");
-        }
-        // a fragment that leaves the game running ends the run after its last line, as "quit" would
-        if (script[^1] != "quit") script = [.. script, "quit"];
-        var r = run.Run("--script", run.Script(script));
+        var r = runs.Of(file, index);
         Assert.True(r.ExitCode == 0, $"{file} script {index + 1} ended with {r.ExitCode}: {r.Stderr}\n{(r.Stdout.Length > 3000 ? r.Stdout[^3000..] : r.Stdout)}");
     }
 }

@@ -5,7 +5,6 @@ using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Window;
 
-[Collection("engine")]
 public class PointerGesturesTests
 {
     private sealed class Dragged : Component, IDragHandler

@@ -1,7 +1,6 @@
 namespace Zunda.Tests.Window;
 
 /// <summary>The game as a player starts it: command line, exit codes, scripts, screenshots, log and bench output.</summary>
-[Collection("window")]
 public class ProgramTests
 {
     [Theory]

@@ -13,7 +13,7 @@ namespace Zunda.Tests.Window;
 /// the window through the X server with xdotool. Nothing in the game is called directly; the test only reads the
 /// log and the settings file the game writes.
 /// </summary>
-[Collection("window")]
+[Collection("engine")]
 public class RealPointerWindowTests
 {
     /// <summary>Where the elements the player presses sit on the canvas, read from the same layouts built headless.</summary>
@@ -61,6 +61,7 @@ public class RealPointerWindowTests
     private sealed class Game : IDisposable
     {
         private readonly Process _process;
+        private readonly VirtualDisplay _display;
         private readonly List<string> _lines = new();
         private readonly Stopwatch _age = Stopwatch.StartNew();
 
@@ -68,9 +69,11 @@ public class RealPointerWindowTests
         private static readonly TimeSpan StepCap = TimeSpan.FromSeconds(60);
         private static readonly TimeSpan RunCap = TimeSpan.FromMinutes(5);
 
-        public Game(string dataDir)
+        public Game(string dataDir, VirtualDisplay display)
         {
+            _display = display;
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            display.Use(psi);
             psi.ArgumentList.Add(DesktopProgram.ProgramPath);
             foreach (var a in new[] { "--data-dir", dataDir, "--seed", "7" }) psi.ArgumentList.Add(a);
             _process = Process.Start(psi)!;
@@ -78,7 +81,7 @@ public class RealPointerWindowTests
             _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add("stderr: " + e.Data); };
             _process.BeginOutputReadLine();
             _process.BeginErrorReadLine();
-            Window = WaitFor(() => Xdo("search", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(),
+            Window = WaitFor(() => Xdo(_display, "search", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(),
                 "the game's window never appeared");
         }
 
@@ -105,7 +108,7 @@ public class RealPointerWindowTests
         /// <summary>A canvas point as a pixel of the window, through the window's current size and the letterbox.</summary>
         private (int X, int Y) Pixel(Vector2 canvas)
         {
-            var shell = Xdo("getwindowgeometry", "--shell", Window);
+            var shell = Xdo(_display, "getwindowgeometry", "--shell", Window);
             int Get(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=")).Split('=')[1]);
             float w = Get("WIDTH"), h = Get("HEIGHT");
             float scale = MathF.Min(w / Canvas.Width, h / Canvas.Height);
@@ -119,7 +122,7 @@ public class RealPointerWindowTests
             int before = Lines.Count;
             var (x, y) = Pixel(canvas);
             // held as a hand holds it: a press and release inside one input poll of the window system is one state
-            Xdo("mousemove", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.08", "mouseup", "1");
+            Xdo(_display, "mousemove", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.08", "mouseup", "1");
             // a click that came before the window took input is not seen at all: the caller clicks again
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(3))
@@ -145,15 +148,15 @@ public class RealPointerWindowTests
         /// <summary>Types text with real key events into the focused window.</summary>
         public void Type(string text)
         {
-            Xdo("windowfocus", "--sync", Window);
-            Xdo("type", "--delay", "60", text);
+            Xdo(_display, "windowfocus", "--sync", Window);
+            Xdo(_display, "type", "--delay", "60", text);
         }
 
         /// <summary>Presses keys with real key events in the window.</summary>
         public void Keys(params string[] keys)
         {
-            Xdo("windowfocus", "--sync", Window);
-            Xdo(["key", "--delay", "120", .. keys]);
+            Xdo(_display, "windowfocus", "--sync", Window);
+            Xdo(_display, ["key", "--delay", "120", .. keys]);
         }
 
         public bool Logged(string part) => Lines.Any(l => l.Contains(part, StringComparison.Ordinal));
@@ -166,9 +169,10 @@ public class RealPointerWindowTests
         }
     }
 
-    private static string Xdo(params string[] args)
+    private static string Xdo(VirtualDisplay? display, params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        display?.Use(psi);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool could not start");
         var output = p.StandardOutput.ReadToEnd();
@@ -178,7 +182,7 @@ public class RealPointerWindowTests
 
     private static bool HaveXdotool()
     {
-        try { Xdo("version"); return true; }
+        try { Xdo(null, "version"); return true; }
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
@@ -189,7 +193,9 @@ public class RealPointerWindowTests
         var at = CanvasPositions();
         using var dir = new TempDir();
         var data = dir.File("data");
-        using var game = new Game(data);
+        // a display of its own: no other test's window can come over the game's while the pointer moves
+        using var display = VirtualDisplay.Require();
+        using var game = new Game(data, display);
 
         // the form-factor chooser, then every page of the wizard through its Continue
         game.ClickUntil(at["Device/Phone"], "Device/Phone");

@@ -99,7 +99,7 @@ public class RendererTests(CanvasWindow window)
     }
 
     [WindowFact]
-    public void World_roots_go_through_the_camera_and_under_every_screen()
+    public void World_roots_go_through_the_camera_and_under_the_screens_of_higher_sort_order()
     {
         using var f = new EngineFixture();
         var low = f.World.Create("Low");
@@ -112,8 +112,9 @@ public class RendererTests(CanvasWindow window)
         var lowAgain = f.World.Create("LowAgain");
         Rect(lowAgain, "Cover", -600, 0, 100, 100, Red);
         Rect(high, "Top", -600, 0, 100, 100, Blue); // higher sort order wins over a later root
-        var board = f.World.Create("Board"); // created last, still drawn first
+        var board = f.World.Create("Board"); // created last, drawn first by its sort order
         board.IsWorldSpace = true;
+        board.SortOrder = -1;
         Rect(board, "Square", 2, 1, 1, 1, Blue);
         f.World.Camera.Position = new Vector2(1, 0);
         var c = window.Render(f.World);

@@ -7,7 +7,6 @@ using Zunda.Tests.Support;
 
 namespace Zunda.Tests.Window;
 
-[Collection("engine")]
 public class ScriptRunnerTests
 {
     private sealed class Run : IDisposable
@@ -16,10 +15,12 @@ public class ScriptRunnerTests
         public readonly List<string> Shots = new();
         public readonly ScriptRunner Runner;
 
-        public Run(params string[] script)
+        public Run(params string[] script) : this(ScriptCommands.ForGame(), script) { }
+
+        public Run(ScriptCommands commands, params string[] script)
         {
             var lines = ScriptLine.Parse(script);
-            Runner = new ScriptRunner(lines, new ScriptContext(F.Engine, F.Logs, Shots.Add));
+            Runner = new ScriptRunner(lines, new ScriptContext(F.Engine, F.Logs, Shots.Add), commands);
         }
 
         public ScriptContext Ctx => Runner.Context;
@@ -66,8 +67,9 @@ public class ScriptRunnerTests
     public void An_unknown_command_is_reported_with_its_line_number()
     {
         var lines = ScriptLine.Parse(["tap A", "# note", "jump B"]);
-        Assert.Equal("Unknown script command \"jump\" on line 3", ScriptRunner.FindUnknownCommand(lines));
-        Assert.Null(ScriptRunner.FindUnknownCommand(ScriptLine.Parse(["tap A", "quit"])));
+        var commands = new ScriptCommands();
+        Assert.Equal("Unknown script command \"jump\" on line 3", commands.FindUnknownCommand(lines));
+        Assert.Null(commands.FindUnknownCommand(ScriptLine.Parse(["tap A", "quit"])));
     }
 
     [Fact]
@@ -197,10 +199,13 @@ public class ScriptRunnerTests
     [Fact]
     public void Registered_commands_run_as_waiting_tasks_and_their_faults_fail_the_script()
     {
-        ScriptCommands.Register("count-to", CountTo);
-        ScriptCommands.Register("explode", Explode);
-        Assert.Contains("count-to", ScriptCommands.Names);
-        using (var r = new Run("count-to 3", "expect-log count 3", "quit"))
+        var commands = ScriptCommands.ForGame();
+        commands.Register("count-to", CountTo);
+        commands.Register("explode", Explode);
+        Assert.Contains("count-to", commands.Names);
+        // a command belongs to the set it was added to: another host's script does not know it
+        Assert.DoesNotContain("count-to", ScriptCommands.ForGame().Names);
+        using (var r = new Run(commands, "count-to 3", "expect-log count 3", "quit"))
         {
             int frames = r.Frames();
             Assert.Null(r.Ctx.FailureMessage);
@@ -208,7 +213,7 @@ public class ScriptRunnerTests
             // count-to waits a frame per count and ends on the fourth; each later command takes a frame of its own
             Assert.Equal(6, frames);
         }
-        using (var r = new Run("explode", "quit"))
+        using (var r = new Run(commands, "explode", "quit"))
         {
             r.Frames();
             Assert.Equal(1, r.Ctx.ExitCode);

@@ -1,7 +1,6 @@
 namespace Zunda.Tests.Window;
 
 /// <summary>The tutorial of each ruleset paged to the end and back in the real window.</summary>
-[Collection("window")]
 public class TutorialWindowTests
 {
     [WindowTheory]

@@ -1,7 +1,6 @@
 namespace Zunda.Tests.Window;
 
 /// <summary>A first start played through to the end screen in the real window, as a player would.</summary>
-[Collection("window")]
 public class WholeGameWindowTests
 {
     [WindowFact]

@@ -10,8 +10,12 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>Tests that open windows share Raylib's global state and the display: one at a time, alone.</summary>
-[CollectionDefinition("window", DisableParallelization = true)]
+/// <summary>
+/// Tests that open a window or the audio device in this process share Raylib's global state: one at a time, beside
+/// the tests of other collections. A game run as a child process has a display of its own (so has the pointer that
+/// tests move there) and needs no collection.
+/// </summary>
+[CollectionDefinition("window")]
 public sealed class WindowCollection : ICollectionFixture<CanvasWindow> { }
 
 /// <summary>A table of window tests: skipped, with the reason, where there is no X display.</summary>

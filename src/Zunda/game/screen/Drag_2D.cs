@@ -16,7 +16,7 @@ public sealed class Drag_2D : Component, IDragHandler
     {
         var target = movable ?? Element.Root;
         objPosition = Engine.World.Camera.CanvasToWorld(canvasPosition);
-        // a world root takes world positions; a board inside a screen frame takes the pointer's canvas point
+        // a world root (the board) takes world positions; an element of a screen takes the pointer's canvas point
         target.Position = target.Root.IsWorldSpace ? new Vector3(objPosition, 0) : new Vector3(canvasPosition, 0);
     }
 }

@@ -13,7 +13,13 @@ namespace Zunda.Game.Screen;
 public sealed class DressingFetch
 {
     /// <summary>Longest the dressing waits for its pictures, in real time (requests run on real time, not on the game clock).</summary>
-    public static TimeSpan Budget { get; set; } = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan DefaultBudget = TimeSpan.FromSeconds(3);
+
+    /// <summary>Another budget for the games of one engine (set as its service): a test with a stalled server waits less.</summary>
+    public sealed record Budget(TimeSpan Value);
+
+    /// <summary>The budget of the games this engine runs.</summary>
+    public static TimeSpan BudgetOf(Engine engine) => engine.Get<Budget>()?.Value ?? DefaultBudget;
 
     private readonly List<PictureFetch> _fetches;
     private readonly Deadline? _deadline;
@@ -30,7 +36,7 @@ public sealed class DressingFetch
     public static DressingFetch Start(Engine engine, IEnumerable<(string Type, string Subtype, string Item)> missing)
     {
         var fetches = missing.Select(m => ImageCache.Fetch(engine, m.Type, m.Subtype, m.Item, logPath: true)).ToList();
-        var budget = Budget;
+        var budget = BudgetOf(engine);
         var deadline = fetches.Any(f => !f.IsDone) ? engine.Http.Deadline(budget) : null;
         return new DressingFetch(fetches, deadline, budget);
     }

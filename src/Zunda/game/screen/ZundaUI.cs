@@ -83,7 +83,6 @@ public sealed partial class ZundaUI : Component
 
     public override void Awake()
     {
-        FitFrame();
         var layout = GameSettings.IsPhone(Engine.Settings) ? canvasLayout : tabletCanvasLayout;
         canvas = Engine.Assets.Instantiate(layout);
         if (canvas == null) Log.Error(GameScreenLog.NoCanvas(layout));
@@ -118,21 +117,6 @@ public sealed partial class ZundaUI : Component
     {
         if (canvas != null && !canvas.IsDestroyed) Engine.World.Destroy(canvas);
         AM.isMoving = false;
-    }
-
-    /// <summary>
-    /// The board lives in board units (one square a unit) inside a frame that shows them as the world camera
-    /// would. The frame is a screen root rather than a world root so that it is drawn over the backdrop,
-    /// which is itself a screen; a world root would always be drawn beneath it.
-    /// </summary>
-    private void FitFrame()
-    {
-        var frame = Element.Parent;
-        if (frame == null || frame.Parent != null || frame.IsWorldSpace) return;
-        var camera = Engine.World.Camera;
-        float ppu = camera.PixelsPerUnit;
-        frame.LocalScale = new System.Numerics.Vector3(ppu, ppu, 1);
-        frame.LocalPosition = new System.Numerics.Vector3(-camera.Position * ppu, 0);
     }
 
     /// <summary>Finds the pawns, dice, handles and panels of the screen, then connects the buttons.</summary>
