@@ -172,6 +172,7 @@ public sealed partial class ZundaUI : Component
         _end = null;
         _dressing = null;
         _moves = null;
+        _challenges = null;
         foreach (var view in pawnViews) Moves.Add(view);
         AddButtons();
     }
