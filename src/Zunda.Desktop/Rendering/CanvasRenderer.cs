@@ -64,13 +64,16 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     /// <summary>
-    /// A hash of everything a frame would draw: the roots in their order, the world camera, and each root's tree as the
-    /// backdrop cache sees it. Equal from one frame to the next means the canvas would come out the same.
+    /// A hash of everything a frame would draw: the roots in their order, the world camera, each root's tree as the
+    /// backdrop cache sees it, and the element lit under the pointer. Equal from one frame to the next means the canvas
+    /// would come out the same.
     /// </summary>
     public int FrameSignature(World world)
     {
         world.RootsInDrawOrder(_order);
         var h = new HashCode();
+        // the pointer moving onto a button lights it on a screen where nothing else changes
+        h.Add(Highlighted);
         h.Add(world.Camera.WorldToCanvas);
         h.Add(_order.Count);
         for (int i = 0; i < _order.Count; i++)

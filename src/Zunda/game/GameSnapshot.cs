@@ -10,8 +10,8 @@ namespace Zunda.Game;
 /// nothing moves.
 /// </summary>
 /// <remarks>
-/// Version 2 added challenge games (the challenge rules' own state) and the captures tally; a file of
-/// version 1 reads as a game without either.
+/// Version 2 added challenge games (the challenge rules' own state), the captures tally and the dice as
+/// they lie; a file of version 1 reads as a game without them.
 /// </remarks>
 public sealed class GameSnapshot
 {
@@ -48,6 +48,14 @@ public sealed class GameSnapshot
 
     /// <summary>The challenge rules' own state by name (<see cref="ZundaChallengeRules.SaveState"/>); empty outside a challenge.</summary>
     public Dictionary<string, int> ChallengeState { get; set; } = new();
+
+    /// <summary>
+    /// The dice as they lie on screen when they show a throw (one that is still to be moved, or the one before a
+    /// replay): each die's face (1 marked) and turn, and the value shown; null while the dice are put away.
+    /// </summary>
+    public int[]? DiceFaces { get; set; }
+    public int[]? DiceAngles { get; set; }
+    public string? DiceText { get; set; }
 
     /// <summary>Captures made and suffered so far by the side at the device, for the statistics.</summary>
     public int CapturesMade { get; set; }
@@ -124,6 +132,8 @@ public sealed class GameSnapshot
         if (Turn is not (ZundaNames.Player1 or ZundaNames.Player2)) return "unknown side to move " + Turn;
         if (Pawns == null || Pool1 == null || Pool2 == null || RecapP1 == null || RecapP2 == null || SpecialSquares == null || ChallengeState == null) return "a part is missing";
         if (CapturesMade < 0 || CapturesSuffered < 0) return "a capture count out of range";
+        if (DiceFaces != null && (DiceFaces.Length > 4 || DiceFaces.Any(f => f is not (0 or 1)) || (DiceAngles != null && DiceAngles.Length != DiceFaces.Length)))
+            return "dice out of range";
         bool hunt = challenge && ChallengeMode == ZundaNames.ChallengeDragon;
         int pawnsASide = hunt ? DragonRules.Pawns : 7;
         int pointsToEnd = hunt ? DragonRules.PointsToEnd : 7;

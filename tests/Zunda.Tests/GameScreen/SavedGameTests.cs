@@ -243,6 +243,75 @@ public class SavedGameTests
              GameStatistics.Get(settings, ZundaNames.Hard, GameStatistics.CapturesSuffered), GameStatistics.Get(settings, ZundaNames.Hard, GameStatistics.Throws)));
     }
 
+    [Fact]
+    public void A_throw_left_to_be_moved_comes_back_with_the_dice_as_they_lay()
+    {
+        using var h = new GameScreenHarness();
+        ZundaUI ui = h.Enter(ZundaNames.ModeSolo, ZundaNames.Normal, fixedDifficulty: true);
+        // throw when it is player 1's turn, until a throw with a move is left pending
+        Assert.True(h.RunUntil(() =>
+        {
+            ZundaGame g = ui.game!;
+            if (g.turn == ZundaNames.Player1 && g.hasThrown && g.allowedMove > 0 && !ui.AnyPawnMoving) return true;
+            if (g.turn == ZundaNames.Player1 && !g.hasThrown && !ui.AnyPawnMoving && h.App.IsShown(GameScreenHarness.ThrowPath)) h.Tap(GameScreenHarness.ThrowPath);
+            return false;
+        }, 120), "no throw left pending: " + h.LastLines());
+        List<(bool Marked, float Turn)> Dice(ZundaUI on) =>
+            on.dice.Take(on.amountDice).Select(d => (d.GetComponent<Image>()!.picture == on.dicemodel1, d.LocalRotation.Z)).ToList();
+        string Shown(ZundaUI on) => on.diceresult!.GetComponent<Zunda.Platform.Text>()!.text;
+        var before = Dice(ui);
+        string value = Shown(ui);
+        Assert.Contains(before, d => d.Turn != 0);
+
+        h.App.Restart();
+        Assert.True(h.App.RunUntil(() => h.App.IsShown("Menu/Continue")), "no continue entry: " + h.LastLines());
+        h.App.MustTap("Menu/Continue");
+        Assert.True(h.RunUntil(() => h.UI?.PlayOpen == true, 30), "play never opened: " + h.LastLines());
+        ZundaUI again = h.UI!;
+        Assert.Equal(before, Dice(again));
+        Assert.Equal(value, Shown(again));
+        Assert.True(again.dice.Take(again.amountDice).All(d => d.ActiveInHierarchy));
+        Assert.True(h.App.IsShown(GameScreenHarness.SkipPath));
+        Assert.False(h.App.IsShown(GameScreenHarness.ThrowPath));
+    }
+
+    [Fact]
+    public void A_flood_that_was_due_when_the_game_was_left_comes_as_soon_as_play_opens_again()
+    {
+        using var h = new GameScreenHarness();
+        ZundaUI ui = h.Enter(ZundaNames.ModeChallenge, challenge: ZundaNames.ChallengeEnlil);
+        Assert.True(PlayOn(h), "no pawn on the board: " + h.LastLines());
+        // the file as a kill leaves it when the countdown has reached 0 and the flood waits for a move to end
+        string path = Path.Combine(h.App.DataPath, SavedGame.FileName);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllBytes(path))!.AsObject();
+        node["challengeState"]![EnlilRules.CountdownKey] = 0;
+        File.WriteAllText(path, node.ToJsonString());
+
+        h.App.Restart();
+        Assert.True(h.App.RunUntil(() => h.App.IsShown("Menu/Continue")), "no continue entry: " + h.LastLines());
+        h.App.MustTap("Menu/Continue");
+        Assert.True(h.RunUntil(() => h.UI?.PlayOpen == true, 30), "play never opened: " + h.LastLines());
+        double opened = h.Now;
+        Assert.True(h.RunUntil(() => h.UI!.flood!.Floods == 1, 2), "no flood: " + h.LastLines());
+        Assert.True(h.Now - opened < 0.5, $"the flood came {h.Now - opened:0.00} s after play opened");
+        // and the next one a whole period later
+        Assert.True(h.RunUntil(() => h.UI!.flood!.Countdown < EnlilRules.Period, 3));
+        Assert.InRange(h.UI!.flood!.Countdown, EnlilRules.Period - 3, EnlilRules.Period - 1);
+    }
+
+    // plays until a pawn stands on the board, nothing moves, and player 1 is to throw
+    private static bool PlayOn(GameScreenHarness h)
+    {
+        var player = new AutoPlayer(h.Engine);
+        return h.RunUntil(() =>
+        {
+            ZundaGame g = h.Game;
+            bool ready = g.pawns1.Concat(g.pawns2).Any(p => p.current > 0) && !h.UI!.AnyPawnMoving && g.turn == ZundaNames.Player1 && !g.hasThrown && !g.playBlocked;
+            if (!ready) player.Step();
+            return ready;
+        }, 120);
+    }
+
     [Theory]
     [MemberData(nameof(ChallengeGames))]
     public void A_challenge_game_continued_from_the_menu_has_its_board_rules_and_marks_back(string id, string ruleset, string dice, int seed)

@@ -93,14 +93,19 @@ public sealed class LoopbackServer : IDisposable
     public void Cut(string path, byte[] body, int cutAfter, bool sendLength) =>
         _routes[path] = new Reply(200, body, CutAfter: cutAfter, SendLength: sendLength);
 
-    /// <summary>An address on 127.0.0.1 where nothing listens.</summary>
+    // ports handed out by ClosedPortUrl, bound for the rest of the run
+    private static readonly ConcurrentBag<Socket> _closedPorts = new();
+
+    /// <summary>
+    /// An address on 127.0.0.1 where nothing listens, and nothing will while the tests run: the port stays bound but
+    /// is never listened on (a connection is refused at once), so no test running beside this one can take it.
+    /// </summary>
     public static string ClosedPortUrl()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return $"http://127.0.0.1:{port}/";
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        _closedPorts.Add(socket);
+        return $"http://127.0.0.1:{((IPEndPoint)socket.LocalEndPoint!).Port}/";
     }
 
     /// <summary>

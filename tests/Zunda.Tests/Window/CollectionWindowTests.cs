@@ -1,27 +1,22 @@
-using System.Diagnostics;
-using System.Numerics;
-using System.Text.Json.Nodes;
-using Zunda.Platform;
 using Zunda.Collection;
-using Zunda.Desktop.Rendering;
 
 namespace Zunda.Tests.Window;
 
-/// <summary>The collection in the real window: browsed by script and with the real pointer, then a game dressed in the choice.</summary>
+/// <summary>The collection in the real window: browsed by script, then a game dressed in the choice.</summary>
 public class CollectionWindowTests
 {
     private const string Installed = "{\"deviceType\": \"phone\", \"setup2\": \"done\", \"playername\": \"Ada\"}";
 
-    private static void Install(DesktopProgram run)
+    internal static void Install(DesktopProgram run)
     {
         Directory.CreateDirectory(run.DataDir);
         File.WriteAllText(Path.Combine(run.DataDir, "settings.json"), Installed);
     }
 
-    private static string Settings(DesktopProgram run) => File.ReadAllText(Path.Combine(run.DataDir, "settings.json"));
+    internal static string Settings(DesktopProgram run) => File.ReadAllText(Path.Combine(run.DataDir, "settings.json"));
 
     // a middle-lane square of the board in the game (see the whole-game test: ivory on the light board)
-    private static void AssertDarkBoard(string shot)
+    internal static void AssertDarkBoard(string shot)
     {
         var square = DesktopProgram.At(DesktopProgram.Png(shot), -300, 50);
         Assert.True(square.B > square.R + 20 && square.R < 110, $"the game's board is not the dark one: {square}");
@@ -98,142 +93,5 @@ public class CollectionWindowTests
         Assert.Contains(Enumerable.Range(-200, 400).Select(x => DesktopProgram.At(shot, 250 + x, 45)), p => p.R > 200 && p.G > 170 && p.B < 120);
     }
 
-    [WindowFact]
-    public void With_the_real_pointer_the_dark_board_and_pawn_are_taken_into_use_and_dress_the_game()
-    {
-        if (!OnPath("xdotool")) Assert.Fail("xdotool is missing: ./test.sh installs it");
-        var at = CanvasPositions();
-        using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(3) };
-        Install(run);
-        var game = run.Dir.File("game.png");
-        // the script only keeps the window up long enough and takes the last picture; the clicks come from outside
-        var script = run.Script("wait 40", "screenshot " + game, "quit");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { DesktopProgram.ProgramPath, "--data-dir", run.DataDir, "--seed", "7", "--script", script }) psi.ArgumentList.Add(a);
-        // a display of its own: no other test's window can come over the game's while the pointer moves
-        using var display = VirtualDisplay.Require();
-        display.Use(psi);
-        using var p = Process.Start(psi)!;
-        var stdout = new System.Text.StringBuilder();
-        p.OutputDataReceived += (_, e) => { lock (stdout) stdout.AppendLine(e.Data); };
-        p.BeginOutputReadLine();
-        _ = p.StandardError.ReadToEndAsync();
-        try
-        {
-            string Out() { lock (stdout) return stdout.ToString(); }
-            bool Saw(string line, double seconds = 30)
-            {
-                var sw = Stopwatch.StartNew();
-                while (sw.Elapsed.TotalSeconds < seconds)
-                {
-                    if (Out().Contains(line)) return true;
-                    Thread.Sleep(50);
-                }
-                return false;
-            }
-            // the first connectivity answer comes once the menu is being shown
-            Assert.True(Saw("start = false"), "the menu did not come up: " + Tail(Out()));
-            var window = Xdo(display, "search", "--sync", "--pid", p.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
-            Thread.Sleep(1500);
-
-            void Click(string path)
-            {
-                var geometry = Xdo(display, "getwindowgeometry", "--shell", window);
-                int W = int.Parse(Value(geometry, "WIDTH")), H = int.Parse(Value(geometry, "HEIGHT"));
-                var px = Letterbox.For(W, H).CanvasToWindow(at[path]);
-                Xdo(display, "mousemove", "--window", window, ((int)px.X).ToString(), ((int)px.Y).ToString());
-                Thread.Sleep(60);
-                Xdo(display, "mousedown", "1");
-                Thread.Sleep(80);
-                Xdo(display, "mouseup", "1");
-                Thread.Sleep(120);
-            }
-            void Step(string path, string expected)
-            {
-                Click(path);
-                Assert.True(Saw(expected), $"after a click on {path} no \"{expected}\": {Tail(Out())}");
-            }
-
-            Step("Menu/Row/Entries/Collections", VaultLog.Overview);
-            Step("Vault/ColA/Rows/Row0", VaultLog.Preview("board", "light"));
-            Thread.Sleep(600);
-            foreach (var kind in new[] { "Dice", "Nameplate", "Pawn", "Board" })
-                Step("Vault/ColB/Kinds/" + kind, VaultLog.Preview(kind.ToLowerInvariant(), "light"));
-            Step("Vault/ColA/Rows/Row2", VaultLog.Usable("board", "dark"));
-            Step("Vault/ColB/Status/Main/Button", VaultLog.Stored("board", "dark", "main"));
-            Step("Vault/ColA/Rows/Row0", VaultLog.BasicSet);
-            Thread.Sleep(600);
-            Step("Vault/ColB/Kinds/Pawn", VaultLog.Preview("pawn", "light"));
-            Step("Vault/ColA/Rows/Row2", VaultLog.Usable("pawn", "dark"));
-            Step("Vault/ColB/PawnUse/PawnA1/Button", VaultLog.Stored("pawn", "dark", "A1"));
-            Click("Vault/Back");
-            Thread.Sleep(1500);
-            Click("Menu/PlayButton");
-            Thread.Sleep(1500);
-            Step("Play/Solo/Easy", "OpenGameArea Easy");
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end after its script");
-            p.WaitForExit();
-            Assert.Equal(0, p.ExitCode);
-        }
-        finally
-        {
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
-        }
-        Assert.Contains("\"activeBoard\": \"dark\"", Settings(run));
-        Assert.Contains("\"activePawn1\": \"darkA\"", Settings(run));
-        AssertDarkBoard(game);
-    }
-
-    /// <summary>
-    /// Canvas positions of the elements the pointer test clicks, summed along their paths in the phone layouts
-    /// (a sliding column counts where it comes to rest). Read from the files rather than from a headless run,
-    /// which would share the engine's process-wide state with the headless tests running beside this one.
-    /// </summary>
-    private static Dictionary<string, Vector2> CanvasPositions()
-    {
-        var layouts = Path.Combine(AssetPaths.Find(), "Layouts");
-        var at = new Dictionary<string, Vector2>();
-        foreach (var path in new[]
-        {
-            "Menu/Row/Entries/Collections", "Menu/PlayButton", "Play/Solo/Easy",
-            "Vault/ColA/Rows/Row0", "Vault/ColA/Rows/Row2", "Vault/Back",
-            "Vault/ColB/Kinds/Dice", "Vault/ColB/Kinds/Nameplate", "Vault/ColB/Kinds/Pawn", "Vault/ColB/Kinds/Board",
-            "Vault/ColB/Status/Main/Button", "Vault/ColB/PawnUse/PawnA1/Button",
-        })
-        {
-            var names = path.Split('/');
-            var node = JsonNode.Parse(File.ReadAllText(Path.Combine(layouts, names[0] + ".json")))!;
-            var sum = Vector2.Zero;
-            foreach (var name in names.Skip(1))
-            {
-                node = (node["children"] as JsonArray)?.FirstOrDefault(c => (string?)c?["name"] == name)
-                    ?? throw new InvalidOperationException("no " + name + " in " + path);
-                var slide = (node["components"] as JsonArray)?.FirstOrDefault(c => (string?)c?["type"] == "SlideTween");
-                var pos = (slide?["to"] ?? node["pos"]) as JsonArray;
-                if (pos != null) sum += new Vector2((float)pos[0]!, (float)pos[1]!);
-            }
-            at[path] = sum;
-        }
-        return at;
-    }
-
-    private static string Xdo(VirtualDisplay display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        display.Use(psi);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + ": " + p.StandardError.ReadToEnd());
-        return output;
-    }
-
-    private static string Value(string shell, string key) =>
-        shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..].Trim();
-
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
-
-    private static string Tail(string s) => s.Length > 3000 ? s[^3000..] : s;
+    internal static string Tail(string s) => s.Length > 3000 ? s[^3000..] : s;
 }

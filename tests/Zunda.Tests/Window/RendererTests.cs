@@ -215,6 +215,26 @@ public class RendererTests(CanvasWindow window)
     }
 
     [WindowFact]
+    public void The_pointer_lighting_a_button_changes_the_frame_so_a_still_screen_is_drawn_again()
+    {
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        var button = Rect(root, "Close", 0, 0, 200, 80, Red);
+        var (unlit, lit, again) = window.Run(() =>
+        {
+            using var renderer = new Zunda.Desktop.Rendering.CanvasRenderer(new Zunda.Desktop.Text.TextCache(
+                new Zunda.Desktop.Text.TextRasterizer(new Zunda.Desktop.Text.FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")))));
+            int a = renderer.FrameSignature(f.World);
+            renderer.Highlighted = button;
+            int b = renderer.FrameSignature(f.World);
+            renderer.Highlighted = null;
+            return (a, b, renderer.FrameSignature(f.World));
+        });
+        Assert.NotEqual(unlit, lit);
+        Assert.Equal(unlit, again);
+    }
+
+    [WindowFact]
     public void Plain_rectangles_round_their_corners()
     {
         using var f = new EngineFixture();
