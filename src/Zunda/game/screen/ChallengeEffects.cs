@@ -45,11 +45,11 @@ public sealed class ChallengeEffects
     {
         if (Game is not { } game) return;
         game.OpenPlay();
-        Marks = new ChallengeMarks(_ui);
+        Marks = new ChallengeMarks(_ui, _elements);
         Marks.Setup();
         if (game.challenge is EnlilRules)
         {
-            Flood = new FloodEffect(_ui);
+            Flood = new FloodEffect(_ui, _elements);
             _ui.StartCoroutine(Flood.EnlilTimer());
         }
     }

@@ -18,10 +18,17 @@ public sealed class ChallengeMarks
     public const string OrcishHalo = "OrcishHalo", DragonHalo = "DragonHalo", DragonTreasure = "DragonTreasure";
 
     private readonly ZundaUI ui;
+    private readonly GameScreenElements elements;
     private readonly Dictionary<int, Element> treasures = new();
     private int shownCounter = int.MinValue;
 
-    public ChallengeMarks(ZundaUI ui) => this.ui = ui;
+    public ChallengeMarks(ZundaUI ui, GameScreenElements elements)
+    {
+        this.ui = ui;
+        this.elements = elements;
+    }
+
+    private IEnumerable<Element> Pawns => elements.Pawns1.Concat(elements.Pawns2);
 
     private ZundaGame Game => ui.game!;
 
@@ -39,14 +46,14 @@ public sealed class ChallengeMarks
                     if (v.pawn is { current: 0 }) Hide(v);
                 break;
             case ZundaNames.ChallengeImmortal:
-                foreach (var e in ui.pawns1.Concat(ui.pawns2)) ui.InstantiateEffectOnPawn(ImmortalMark, e);
+                foreach (var e in Pawns) ui.InstantiateEffectOnPawn(ImmortalMark, e);
                 break;
             case ZundaNames.ChallengeDepths:
                 // each tunnel end on both paths: where the paths use different squares, both are marked
                 foreach (var square in game.SpecialSquaresOnBoard()) UnderPawns(ui.PlaceEffect(DepthsMark, square));
                 break;
             case ZundaNames.ChallengeVanquished:
-                foreach (var e in ui.pawns1.Concat(ui.pawns2)) ui.InstantiateEffectOnPawn(RevengeHalo, e);
+                foreach (var e in Pawns) ui.InstantiateEffectOnPawn(RevengeHalo, e);
                 break;
             case ZundaNames.ChallengeDragon:
                 RemoveUnplayedPawns();
@@ -56,7 +63,7 @@ public sealed class ChallengeMarks
                     UnderPawns(t);
                     if (t != null) treasures[p] = t;
                 }
-                foreach (var e in ui.pawns1.Concat(ui.pawns2)) ui.InstantiateEffectOnPawn(TreasureHalo, e);
+                foreach (var e in Pawns) ui.InstantiateEffectOnPawn(TreasureHalo, e);
                 break;
         }
         Sync();
@@ -86,7 +93,7 @@ public sealed class ChallengeMarks
         if (game.turnUntilEnd != shownCounter)
         {
             shownCounter = game.turnUntilEnd;
-            PPP.Text2(ui.timer, shownCounter.ToString(CultureInfo.InvariantCulture));
+            PPP.Text2(elements.Timer, shownCounter.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -106,7 +113,7 @@ public sealed class ChallengeMarks
     // The treasure hunt plays five pawns a side: the elements of the two taken away go.
     private void RemoveUnplayedPawns()
     {
-        foreach (var e in ui.pawns1.Concat(ui.pawns2).ToArray())
+        foreach (var e in Pawns.ToArray())
         {
             var v = e.GetComponent<ZundaPawnView>();
             if (v?.pawn == null || v.pawn.inPlay) continue;
@@ -117,16 +124,17 @@ public sealed class ChallengeMarks
     // Marks lying on a square are drawn under the pawns standing there.
     private void UnderPawns(Element? mark)
     {
-        var squares = ui.Element.GetChild(0);
+        var board = elements.Board;
+        var squares = board.GetChild(0);
         if (mark == null || squares == null) return;
-        var at = BoardSpace.PositionOf(mark, ui.Element);
+        var at = BoardSpace.PositionOf(mark, board);
         squares.AddChild(mark);
-        BoardSpace.Place(mark, ui.Element, at);
+        BoardSpace.Place(mark, board, at);
     }
 
     private IEnumerable<ZundaPawnView> Views()
     {
-        foreach (var e in ui.pawns1.Concat(ui.pawns2))
+        foreach (var e in Pawns)
             if (!e.IsDestroyed && e.GetComponent<ZundaPawnView>() is { } v) yield return v;
     }
 

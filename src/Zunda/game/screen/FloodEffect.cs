@@ -17,11 +17,13 @@ namespace Zunda.Game.Screen;
 public sealed class FloodEffect
 {
     private readonly ZundaUI ui;
+    private readonly Element? timer;
     private readonly EnlilRules rules;
 
-    public FloodEffect(ZundaUI ui)
+    public FloodEffect(ZundaUI ui, GameScreenElements elements)
     {
         this.ui = ui;
+        timer = elements.Timer;
         rules = ui.game?.challenge as EnlilRules ?? new EnlilRules();
     }
 
@@ -71,10 +73,10 @@ public sealed class FloodEffect
             yield return Yielders.Get(1f);
         }
         if (Running) yield return ui.EnablePlay(0);
-        PPP.Text2(ui.timer, "");
+        PPP.Text2(timer, "");
     }
 
-    private void Show() => PPP.Text2(ui.timer, Countdown.ToString(CultureInfo.InvariantCulture));
+    private void Show() => PPP.Text2(timer, Countdown.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>One flood: the rule decides, the waves show it.</summary>
     public IEnumerator StartEnlil()

@@ -79,7 +79,8 @@ public sealed class MoveAnimator
     /// <summary>Takes a pawn element off the screen for good (its view is forgotten, the element destroyed).</summary>
     public void Forget(Element e)
     {
-        _views.Remove(e.Name);
+        // only its own entry: another element of the same name keeps its view
+        if (_views.TryGetValue(e.Name, out var v) && v.Element == e) _views.Remove(e.Name);
         if (!e.IsDestroyed) e.World?.Destroy(e);
     }
 

@@ -121,9 +121,8 @@ public sealed class ZundaPawnView : Component
     {
         if (noDestroy) return;
         CheckUI();
-        ui?.pawns1.Remove(Element);
-        ui?.pawns2.Remove(Element);
-        Engine.World.Destroy(Element);
+        if (ui != null) ui.ForgetPawn(Element);
+        else Engine.World.Destroy(Element);
     }
 
     // ---- moves ----
