@@ -159,6 +159,33 @@ public sealed class GameDressingTests : IDisposable
     }
 
     [Fact]
+    public void The_dice_of_the_last_throw_are_kept_as_they_lie_while_they_show_for_a_saved_game()
+    {
+        var dressing = NewDressing();
+        Dress(dressing);
+        Assert.Null(dressing.OnScreen);
+
+        dressing.ShowThrow(new[] { 1, 0, 0, 1 }, new[] { 5, 6, 7, 8 }, "2");
+        var (faces, angles, text) = dressing.OnScreen!.Value;
+        Assert.Equal(new[] { 1, 0, 0, 1 }, faces);
+        Assert.Equal(new[] { 5, 6, 7, 8 }, angles);
+        Assert.Equal("2", text);
+
+        // a throw shown without keeping it (an older saved game's) leaves the kept one as it was
+        dressing.ShowThrow(new[] { 0, 0, 0, 0 }, null, "0", keep: false);
+        Assert.Equal("2", dressing.Thrown!.Value.Text);
+
+        // put away, the dice are no longer part of the game to save; the next turn's throw replaces them
+        dressing.ShowDice(false);
+        Assert.Null(dressing.OnScreen);
+        dressing.ShowThrow(new[] { 0, 1, 0, 0 }, null, null);
+        (faces, angles, text) = dressing.OnScreen!.Value;
+        Assert.Equal(new[] { 0, 1, 0, 0 }, faces);
+        Assert.Equal(new int[4], angles);
+        Assert.Equal("", text);
+    }
+
+    [Fact]
     public void A_challenge_game_wears_the_neutral_look_whatever_is_stored()
     {
         AM.gameMode = ZundaNames.ModeChallenge;

@@ -270,12 +270,20 @@ public sealed class GameDressing
         PPP.Text2(_elements.DiceResult, "");
     }
 
+    /// <summary>How the dice of the last throw kept lie (faces, turns, the value shown); null before the first.</summary>
+    public (int[] Faces, int[] Angles, string Text)? Thrown { get; private set; }
+
+    /// <summary>The dice as a saved game keeps them: the last throw's while the dice still show it, otherwise nothing.</summary>
+    public (int[] Faces, int[] Angles, string Text)? OnScreen =>
+        _elements.Dice.Count > 0 && _elements.Dice[0].ActiveSelf && Thrown is { } d ? d : null;
+
     /// <summary>
     /// Shows a throw: each die in use in the face it fell on (1 the white face), turned by its angle when
-    /// given, and the value in the result text.
+    /// given, and the value in the result text. With <paramref name="keep"/> it is also kept as <see cref="Thrown"/>.
     /// </summary>
-    public void ShowThrow(IReadOnlyList<int> faces, IReadOnlyList<int>? angles, string? resultText)
+    public void ShowThrow(IReadOnlyList<int> faces, IReadOnlyList<int>? angles, string? resultText, bool keep = true)
     {
+        if (keep) Thrown = (faces.ToArray(), angles?.ToArray() ?? new int[faces.Count], resultText ?? "");
         ShowDice(true);
         var dice = _elements.Dice;
         for (int i = 0; i < AmountDice && i < dice.Count && i < faces.Count; i++)

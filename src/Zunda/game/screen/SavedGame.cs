@@ -81,7 +81,7 @@ public static class SavedGame
         bool challenge = game.gameMode == ZundaNames.ModeChallenge && ZundaChallenges.IsKnown(game.challengeMode);
         if (!challenge && game.gameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal)) return;
         GameSnapshot s = GameSnapshot.Capture(game, AM.difficulty ?? "", AM.playerName ?? "", AM.opponentName ?? "", ui.ShownThrow);
-        if (ui.DiceOnScreen is { } d) (s.DiceFaces, s.DiceAngles, s.DiceText) = (d.Faces, d.Angles, d.Text);
+        if (ui.Dressing.OnScreen is { } d) (s.DiceFaces, s.DiceAngles, s.DiceText) = (d.Faces, d.Angles, d.Text);
         s.CapturesMade = ui.Tally.CapturesMade;
         s.CapturesSuffered = ui.Tally.CapturesSuffered;
         if (Write(ui.Engine.Data, s) && logged) Log.Info(SavedLine);

@@ -15,13 +15,6 @@ public sealed partial class ZundaUI
     /// <summary>The value on the dice of the last throw, kept with a throw still to be moved.</summary>
     public int ShownThrow { get; internal set; }
 
-    /// <summary>How the dice of the last throw lie (faces, turns, the value shown), for the saved game while they show.</summary>
-    public (int[] Faces, int[] Angles, string Text)? ShownDice { get; internal set; }
-
-    /// <summary>The dice as the saved game keeps them: the last throw's while the dice show it, otherwise nothing.</summary>
-    internal (int[] Faces, int[] Angles, string Text)? DiceOnScreen =>
-        dice.Count > 0 && dice[0].ActiveSelf && ShownDice is { } d ? d : null;
-
     /// <summary>Play opens on a resumed game: nameplates, scored pawns, the pending throw and the buttons as they were.</summary>
     private void OpenResumed()
     {
@@ -34,11 +27,7 @@ public sealed partial class ZundaUI
         AM.playerPoints = game.playerPoints;
         AM.advPoints = game.advPoints;
         // the dice lie as they were left: a throw still to be moved, or the one before a replay
-        if (s.DiceFaces != null)
-        {
-            ShownDice = (s.DiceFaces, s.DiceAngles ?? new int[s.DiceFaces.Length], s.DiceText ?? "");
-            Dressing.ShowThrow(s.DiceFaces, s.DiceAngles, s.DiceText ?? "");
-        }
+        if (s.DiceFaces != null) Dressing.ShowThrow(s.DiceFaces, s.DiceAngles, s.DiceText ?? "");
         if (game.hasThrown)
         {
             if (s.DiceFaces == null)
@@ -46,7 +35,7 @@ public sealed partial class ZundaUI
                 // a file from before the dice were kept: as many marked faces as the throw
                 int marked = !ZundaRuleset.IsOrvell(game.ruleset) && s.ThrowValue == 4 ? 0 : s.ThrowValue;
                 var faces = Enumerable.Range(0, amountDice).Select(i => i < marked ? 1 : 0).ToArray();
-                Dressing.ShowThrow(faces, null, s.ThrowValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Dressing.ShowThrow(faces, null, s.ThrowValue.ToString(System.Globalization.CultureInfo.InvariantCulture), keep: false);
             }
             ApplyButtons(new ButtonUpdate(false, true));
             return;

@@ -44,7 +44,6 @@ public sealed partial class ZundaUI
         if (r.ShowDice) Dressing.ShowThrow(r.Faces, r.Angles, r.HasValue ? r.ResultText : null);
         else if (r.HasValue) PPP.Text2(diceresult, r.ResultText);
         if (r.HasValue) ShownThrow = r.Value;
-        if (r.ShowDice) ShownDice = (r.Faces.ToArray(), r.Angles.ToArray(), r.HasValue ? r.ResultText : "");
         if (r.EntryMove != null) BeginMove(r.EntryMove, touched: false);
         if (r.StartZero) StartCoroutine(Zero(ThrowPhase));
         else if (r.HasValue && r.EntryMove == null) SavedGame.Save(this);
