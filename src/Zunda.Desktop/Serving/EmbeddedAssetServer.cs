@@ -85,7 +85,10 @@ public sealed class EmbeddedAssetServer : IDisposable
             catch (HttpListenerException ex)
             {
                 last = ex;
-                listener.Close();
+                // closing a listener that never started can bind the taken address again to release it, and fail the
+                // same way; nothing is held then, so the next port is tried all the same
+                try { listener.Close(); }
+                catch (HttpListenerException) { }
             }
         }
         throw new IOException("No free loopback port for the picture server: " + last?.Message, last);

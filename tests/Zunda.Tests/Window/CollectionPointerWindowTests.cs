@@ -59,8 +59,10 @@ public class CollectionPointerWindowTests
                 var px = Letterbox.For(W, H).CanvasToWindow(at[path]);
                 Xdo(display, "mousemove", "--window", window, ((int)px.X).ToString(), ((int)px.Y).ToString());
                 Thread.Sleep(60);
+                // held as a slow hand holds it: the game sees only the button state of each frame's input poll, so
+                // a press and release inside one frame (a busy machine's long frame) would be lost
                 Xdo(display, "mousedown", "1");
-                Thread.Sleep(80);
+                Thread.Sleep(250);
                 Xdo(display, "mouseup", "1");
                 Thread.Sleep(120);
             }

@@ -122,7 +122,7 @@ public class RealPointerWindowTests
             int before = Lines.Count;
             var (x, y) = Pixel(canvas);
             // held as a hand holds it: a press and release inside one input poll of the window system is one state
-            Xdo(_display, "mousemove", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.08", "mouseup", "1");
+            Xdo(_display, "mousemove", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.25", "mouseup", "1");
             // a click that came before the window took input is not seen at all: the caller clicks again
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(3))
