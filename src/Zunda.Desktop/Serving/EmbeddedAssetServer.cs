@@ -195,7 +195,9 @@ public sealed class EmbeddedAssetServer : IDisposable
     {
         try { _listener.Stop(); }
         catch (ObjectDisposedException) { }
-        _listener.Close();
+        // quitting goes on whatever the framework makes of the close
+        try { _listener.Close(); }
+        catch (HttpListenerException ex) { Log.Warning("The picture server did not close cleanly: " + ex.Message); }
         try { _accepting.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException ex) { Log.Warning("The picture server did not stop cleanly: " + ex.InnerException?.Message); }
     }

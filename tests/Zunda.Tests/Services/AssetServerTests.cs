@@ -104,10 +104,12 @@ public class AssetServerTests
     {
         using var dir = new TempDir();
         var gameData = MakeAssets(dir, withSite: true);
-        // another program holds the port reserved for the game (taken by the server itself, so no test running beside
-        // this one can take it first)
-        using var squatter = EmbeddedAssetServer.Start(gameData, null);
-        int port = squatter.BaseUri.Port;
+        // another program holds the port reserved for the game: a plain socket listening on it, taken from the system
+        // so no test running beside this one can have it. (A second listener of this process would not do: the
+        // framework's listeners share one table of ports per process, and a refused one would unsettle it.)
+        using var squatter = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        squatter.Start();
+        int port = ((IPEndPoint)squatter.LocalEndpoint).Port;
         using var server = EmbeddedAssetServer.Start(gameData, null, port);
 
         Assert.NotEqual(port, server.BaseUri.Port);
