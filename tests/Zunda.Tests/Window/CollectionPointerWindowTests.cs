@@ -74,13 +74,14 @@ public class CollectionPointerWindowTests
 
             Step("Menu/Row/Entries/Collections", VaultLog.Overview);
             Step("Vault/ColA/Rows/Row0", VaultLog.Preview("board", "light"));
-            Thread.Sleep(600);
+            // the right-hand column slides in for 0.35 s of game time, which a busy machine's slow frames stretch
+            Thread.Sleep(1500);
             foreach (var kind in new[] { "Dice", "Nameplate", "Pawn", "Board" })
                 Step("Vault/ColB/Kinds/" + kind, VaultLog.Preview(kind.ToLowerInvariant(), "light"));
             Step("Vault/ColA/Rows/Row2", VaultLog.Usable("board", "dark"));
             Step("Vault/ColB/Status/Main/Button", VaultLog.Stored("board", "dark", "main"));
             Step("Vault/ColA/Rows/Row0", VaultLog.BasicSet);
-            Thread.Sleep(600);
+            Thread.Sleep(1500);
             Step("Vault/ColB/Kinds/Pawn", VaultLog.Preview("pawn", "light"));
             Step("Vault/ColA/Rows/Row2", VaultLog.Usable("pawn", "dark"));
             Step("Vault/ColB/PawnUse/PawnA1/Button", VaultLog.Stored("pawn", "dark", "A1"));
