@@ -89,12 +89,16 @@ public sealed partial class DesktopHost
 
     private MouseCursor _cursor = MouseCursor.Default;
 
+    private readonly PointerStart _pointerStart = new();
+
     // what a click would reach is lit and shows the hand cursor; a drag handle is lit and shows the four-way one
     private void TrackHover(Engine engine, Letterbox box)
     {
-        var at = box.WindowToCanvas(Raylib.GetMousePosition());
+        var position = Raylib.GetMousePosition();
+        bool known = _pointerStart.Update(position, _input.Presses.Count > 0);
+        var at = box.WindowToCanvas(position);
         var input = engine.Input;
-        input.PointerAt(Raylib.IsCursorOnScreen() && Letterbox.OnCanvas(at) ? at : null);
+        input.PointerAt(known && Raylib.IsCursorOnScreen() && Letterbox.OnCanvas(at) ? at : null);
         var handle = input.DragTarget ?? input.HoveredDraggable;
         if (_renderer != null) _renderer.Highlighted = input.DragTarget ?? (input.HoverClickable ? input.Hovered : handle);
         var cursor = input.DragTarget != null ? MouseCursor.ResizeAll
