@@ -71,7 +71,7 @@ public sealed class MoveAnimator
         get
         {
             foreach (var v in _views.Values)
-                if (!v.IsDestroyed && (v.canMove || v.canGo)) return true;
+                if (!v.IsDestroyed && v.Moving) return true;
             return false;
         }
     }

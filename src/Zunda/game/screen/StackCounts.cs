@@ -33,7 +33,7 @@ public sealed class StackCounts : Component
     private void Show(Element canvas, CaseZunda square, bool play)
     {
         int n = square.content.Count;
-        bool moving = n > 1 && square.content.Any(p => ui!.ViewOf(p) is { } v && (v.canMove || v.canGo));
+        bool moving = n > 1 && square.content.Any(p => ui!.ViewOf(p) is { Moving: true });
         bool shown = play && n > 1 && !moving && ui!.SquareElement(square) is { } e && e.ActiveInHierarchy;
         if (!_labels.TryGetValue(square, out var label))
         {

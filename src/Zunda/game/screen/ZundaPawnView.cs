@@ -159,8 +159,11 @@ public sealed class ZundaPawnView : Component
         AM.isMoving = true;
     }
 
+    /// <summary>True while the pawn walks or flies.</summary>
+    public bool Moving => canMove || canGo;
+
     /// <summary>True when the pawn walks or flies, or still has to start its placement.</summary>
-    public bool Busy => canMove || canGo || !started;
+    public bool Busy => Moving || !started;
 
     public override void Update()
     {
