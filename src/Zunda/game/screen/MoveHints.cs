@@ -41,12 +41,12 @@ public sealed class MoveHints : Component
     private readonly List<Element> _rings = new();
     private Element? _target;
     private List<MoveHint> _movable = new();
-    private string _stateSeen = "";
+    private (string, bool, int, int, bool, bool, bool)? _stateSeen;
     private double _messageUntil;
     private bool _forced;
-    private string? _messageTurn;
+    private (string, bool, int)? _messageTurn;
 
-    private string TurnKey() => Game is { } g ? $"{g.turn}|{g.hasThrown}|{ui!.ThrowPhase}" : "";
+    private (string, bool, int)? TurnKey() => Game is { } g ? (g.turn, g.hasThrown, ui!.ThrowPhase) : null;
 
     /// <summary>The pawns of the side to move that may move by the current throw (empty when it is not a person's turn).</summary>
     public IReadOnlyList<MoveHint> Movable => _movable;
@@ -73,7 +73,7 @@ public sealed class MoveHints : Component
     {
         if (Game == null) return;
         var g = Game;
-        string state = $"{g.turn}|{g.hasThrown}|{g.allowedMove}|{ui!.ThrowPhase}|{ui.AnyPawnMoving}|{ui.PlayOpen}|{g.gameOver}";
+        var state = (g.turn, g.hasThrown, g.allowedMove, ui!.ThrowPhase, ui.AnyPawnMoving, ui.PlayOpen, g.gameOver);
         if (state != _stateSeen)
         {
             _stateSeen = state;
@@ -104,7 +104,7 @@ public sealed class MoveHints : Component
         if (Game == null || !PersonToChoose) return;
         AM.s?.ErrorSound();
         Say(KeyStillMove, untilNextThrow: true);
-        _movable = PersonToChoose ? Game.MovableHints() : _movable;
+        _movable = Game.MovableHints();
         _forced = true;
         ShowRings(true);
     }
