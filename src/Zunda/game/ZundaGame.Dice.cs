@@ -130,6 +130,9 @@ public sealed partial class ZundaGame
         }
     }
 
+    /// <summary>How many dice show their marked face for a throw of <paramref name="value"/> (a 4 under ruleset "1" is three blank dice).</summary>
+    public int MarkedFaces(int value) => !ZundaRuleset.IsOrvell(ruleset) && value == 4 ? 0 : value;
+
     /// <summary>Dice faces and angles showing the value <paramref name="a"/>, marked faces on random dice.</summary>
     private void Dice4(int a, out int[] faces, out int[] angles)
     {
@@ -143,8 +146,7 @@ public sealed partial class ZundaGame
             }
             angles[i] = angle;
         }
-        // a 4 under ruleset "1" is three blank dice
-        int n = !ZundaRuleset.IsOrvell(ruleset) && a == 4 ? 0 : a;
+        int n = MarkedFaces(a);
         var pictures = new List<int>(amountDice);
         for (int i = 0; i < amountDice; i++)
         {

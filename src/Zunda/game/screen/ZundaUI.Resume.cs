@@ -33,7 +33,7 @@ public sealed partial class ZundaUI
             if (s.DiceFaces == null)
             {
                 // a file from before the dice were kept: as many marked faces as the throw
-                int marked = !ZundaRuleset.IsOrvell(game.ruleset) && s.ThrowValue == 4 ? 0 : s.ThrowValue;
+                int marked = game.MarkedFaces(s.ThrowValue);
                 var faces = Enumerable.Range(0, amountDice).Select(i => i < marked ? 1 : 0).ToArray();
                 Dressing.ShowThrow(faces, null, s.ThrowValue.ToString(System.Globalization.CultureInfo.InvariantCulture), keep: false);
             }
