@@ -14,7 +14,7 @@ namespace Zunda.Game.Screen;
 /// </summary>
 public sealed class MoveHints : Component
 {
-    public const string SettingKey = "moveHints";
+    public const string SettingKey = SettingsKeys.MoveHints;
 
     // text keys of the lines over the board
     public const string KeyCaptures = "hintcapture", KeyReplay = "hintreplay", KeyLeaves = "hintexit", KeyLands = "hintmove";
@@ -61,7 +61,7 @@ public sealed class MoveHints : Component
     public string MessageText => _message is { } m && m.ActiveSelf ? m.Find("Text")?.GetComponent<TextComponent>()?.text ?? "" : "";
 
     /// <summary>True when the setting lets the rings and targets show.</summary>
-    public bool Enabled => Engine.Settings.GetInt(SettingKey, 1) != 0;
+    public bool Enabled => GameSettings.MoveHints.Read(Engine.Settings) != 0;
 
     private ZundaGame? Game => ui?.game;
 
