@@ -158,10 +158,10 @@ public sealed class EndScreen : Component, IEndScreen
         rateButton?.SetActive(false);
     }
 
-    /// <summary>The back button: clears the game state and returns to the main menu.</summary>
     /// <summary>The text of a two-player result, with "&lt;name&gt;" for the winner's name.</summary>
     public const string KeyWinner = "winnername";
 
+    /// <summary>The back button: clears the game state and returns to the main menu.</summary>
     public void BackButton()
     {
         AM.s?.ClickSound();
