@@ -24,6 +24,13 @@ public sealed class StatisticsPanel : Component, IKeyHandler
         "statsmode", "statsgames", "statswins", "statslosses", "statsgiveups", "statsstreak", "statsbest", "statsmade", "statssuffered", "statslength",
     };
 
+    // the figures shown as they are stored, column by column after the mode; the last column is worked out from the throws
+    private static readonly string[] Counted =
+    {
+        GameStatistics.Games, GameStatistics.Wins, GameStatistics.Losses, GameStatistics.GiveUps, GameStatistics.Streak,
+        GameStatistics.BestStreak, GameStatistics.CapturesMade, GameStatistics.CapturesSuffered,
+    };
+
     private Element? Panel => Element.Find(PanelName);
 
     /// <summary>True while the panel is open.</summary>
@@ -57,10 +64,8 @@ public sealed class StatisticsPanel : Component, IKeyHandler
             var line = panel.Find("Row" + (row + 1));
             line?.SetActive(true);
             PPP.Text2(line?.GetChild(0), Label(bucket));
-            string[] fields = { GameStatistics.Games, GameStatistics.Wins, GameStatistics.Losses, GameStatistics.GiveUps, GameStatistics.Streak,
-                GameStatistics.BestStreak, GameStatistics.CapturesMade, GameStatistics.CapturesSuffered };
-            for (int c = 0; c < fields.Length; c++)
-                PPP.Text2(line?.GetChild(c + 1), GameStatistics.Get(settings, bucket, fields[c]).ToString(CultureInfo.InvariantCulture));
+            for (int c = 0; c < Counted.Length; c++)
+                PPP.Text2(line?.GetChild(c + 1), GameStatistics.Get(settings, bucket, Counted[c]).ToString(CultureInfo.InvariantCulture));
             double length = (double)GameStatistics.Get(settings, bucket, GameStatistics.Throws) / games;
             PPP.Text2(line?.GetChild(9), length.ToString("0", CultureInfo.InvariantCulture));
             row++;
