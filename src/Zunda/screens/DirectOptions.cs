@@ -79,8 +79,7 @@ public sealed class DirectOptions : Component, IKeyHandler
         if (key != Key.Enter || !Element.ActiveInHierarchy) return false;
         var button = cont?.Parent is { } b && b.GetComponent<Button>() != null ? b : cont;
         if (button == null) return false;
-        var outcome = Engine.Input.Tap(button);
-        if (outcome.Received == null) Log.Info($"Key refused: {button.Path} ({outcome.Reason})");
+        KeyPress.Tap(Engine, button);
         return true;
     }
 

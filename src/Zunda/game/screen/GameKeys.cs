@@ -79,8 +79,7 @@ public sealed class GameKeys : Component, IKeyHandler
 
     private bool Press(Element button)
     {
-        var outcome = Engine.Input.Tap(button);
-        if (outcome.Received == null) Log.Info($"Key refused: {button.Path} ({outcome.Reason})");
+        KeyPress.Tap(Engine, button);
         return true;
     }
 }
