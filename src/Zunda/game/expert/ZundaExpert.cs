@@ -33,10 +33,7 @@ public sealed class ZundaExpert
         this.depth = Math.Max(1, depth);
     }
 
-    public static ZundaExpert For(ZundaGame game, double[]? weights = null, int depth = DefaultDepth) =>
-        new(game.ruleset, game.gameMode == ZundaNames.ModePvp ? ZundaNames.DiceRandom : game.diceType, weights, depth);
-
-    public static ZundaExpert For(ZundaGame game, double[]? weights, int depth, int budget) =>
+    public static ZundaExpert For(ZundaGame game, double[]? weights = null, int depth = DefaultDepth, int budget = DeepeningBudget) =>
         new(game.ruleset, game.gameMode == ZundaNames.ModePvp ? ZundaNames.DiceRandom : game.diceType, weights, depth, budget);
 
     /// <summary>Depth the last decision was searched to.</summary>
