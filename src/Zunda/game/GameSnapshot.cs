@@ -101,7 +101,7 @@ public sealed class GameSnapshot
         }
         for (int i = 1; i <= game.amountPawn; i++)
         {
-            foreach (string prefix in new[] { "Cone", "Spool" })
+            foreach (string prefix in new[] { ZundaNames.Pawn1Prefix, ZundaNames.Pawn2Prefix })
             {
                 if (!listed.Add(prefix + i)) continue;
                 ZundaPawn? p = game.FindPawn(prefix + i);
@@ -146,14 +146,14 @@ public sealed class GameSnapshot
         int scored1 = 0, scored2 = 0;
         for (int i = 1; i <= pawnsASide; i++)
         {
-            names.Add("Cone" + i);
-            names.Add("Spool" + i);
+            names.Add(ZundaNames.Pawn1Prefix + i);
+            names.Add(ZundaNames.Pawn2Prefix + i);
         }
         if (Pawns.Count != names.Count || Pawns.Select(p => p?.Name).Distinct().Count() != names.Count) return "the pawns are not the " + names.Count + " of a game";
         foreach (PawnState p in Pawns)
         {
             if (p == null || p.Name == null || !names.Contains(p.Name)) return "an unknown pawn";
-            bool one = p.Name.StartsWith("Cone", StringComparison.Ordinal);
+            bool one = p.Name.StartsWith(ZundaNames.Pawn1Prefix, StringComparison.Ordinal);
             if (p.Position == -1)
             {
                 if (one) scored1++; else scored2++;

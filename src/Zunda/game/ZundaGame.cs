@@ -61,8 +61,8 @@ public sealed partial class ZundaGame
 
         for (int i = 1; i <= amountPawn; i++)
         {
-            pawns1.Add(new ZundaPawn("Cone" + i, ZundaNames.Player1));
-            pawns2.Add(new ZundaPawn("Spool" + i, ZundaNames.Player2));
+            pawns1.Add(new ZundaPawn(ZundaNames.Pawn1Prefix + i, ZundaNames.Player1));
+            pawns2.Add(new ZundaPawn(ZundaNames.Pawn2Prefix + i, ZundaNames.Player2));
         }
 
         SetCaseOrder();

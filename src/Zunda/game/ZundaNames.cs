@@ -5,6 +5,9 @@ public static class ZundaNames
 {
     public const string Player1 = "player1";
     public const string Player2 = "player2";
+
+    /// <summary>The names of the pawns: the side's prefix, then 1 to the pawns a side.</summary>
+    public const string Pawn1Prefix = "Cone", Pawn2Prefix = "Spool";
     public const string Empty = "empty";
 
     public const string MoveEmpty = "empty";

@@ -64,7 +64,7 @@ public sealed class DragonRules : ZundaChallengeRules
     {
         foreach (int n in new[] { 7, 6 })
         {
-            foreach (string name in new[] { "Cone" + n, "Spool" + n })
+            foreach (string name in new[] { ZundaNames.Pawn1Prefix + n, ZundaNames.Pawn2Prefix + n })
             {
                 if (game.FindPawn(name) is { } pawn)
                 {

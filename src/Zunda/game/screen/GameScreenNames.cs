@@ -7,8 +7,8 @@ public static class GameScreenNames
     public const string Pawns = "Pawns";
     public const string Canvas = "Canvas";
     public const string SquarePrefix = "Models";
-    public const string Player1Prefix = "Cone";
-    public const string Player2Prefix = "Spool";
+    public const string Player1Prefix = ZundaNames.Pawn1Prefix;
+    public const string Player2Prefix = ZundaNames.Pawn2Prefix;
     public const string DicePrefix = "Dice";
 
     public const string Nameplate1 = "Nameplate1", Nameplate2 = "Nameplate2", Dice = "Dice", MoveButtons = "MoveButtons",
