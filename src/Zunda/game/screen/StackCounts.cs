@@ -14,6 +14,8 @@ public sealed class StackCounts : Component
 
     private readonly Dictionary<CaseZunda, Element> _labels = new();
 
+    private static readonly string[] Sides = { ZundaNames.Player1, ZundaNames.Player2 };
+
     /// <summary>The count shown beside a square, or "" when none is.</summary>
     public string ShownFor(CaseZunda square) =>
         _labels.TryGetValue(square, out var e) && e.ActiveSelf ? e.GetComponent<TextComponent>()?.text ?? "" : "";
@@ -22,7 +24,7 @@ public sealed class StackCounts : Component
     {
         if (ui?.game is not { } game || ui.canvas is not { IsDestroyed: false } canvas) return;
         bool play = ui.PlayOpen && !game.gameOver;
-        foreach (var side in new[] { ZundaNames.Player1, ZundaNames.Player2 })
+        foreach (var side in Sides)
         {
             var path = game.CasesOf(side);
             Show(canvas, path[0], play);
