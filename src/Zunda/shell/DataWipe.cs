@@ -18,7 +18,7 @@ public static class DataWipe
     public static readonly IReadOnlyList<string> CacheFolders = [ImageCache.Boards, ImageCache.Dice, ImageCache.Nameplates];
 
     /// <summary>Other files the game writes in its data folder: the interrupted game kept for resuming, and the copy of one that could not be read.</summary>
-    public static readonly IReadOnlyList<string> GameFiles = ["savedgame.json", "savedgame-damaged.json"];
+    public static readonly IReadOnlyList<string> GameFiles = [Zunda.Game.Screen.SavedGame.FileName, Zunda.Game.Screen.SavedGame.DamagedName];
 
     private static readonly List<string> Registered = new();
 
