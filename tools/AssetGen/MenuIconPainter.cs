@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Zunda.Tools.AssetGen.WhitePaint;
 
 namespace Zunda.Tools.AssetGen;
 
@@ -17,14 +18,6 @@ public static class MenuIconPainter
         ("message", Message), ("friends", Friends), ("challenges", Challenges), ("collection", Collection),
         ("options", Options), ("statistics", Statistics), ("move", Move),
     };
-
-    private static SKPaint Pen(float width) => new()
-    {
-        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Color = SKColors.White,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
-    };
-
-    private static SKPaint Fill() => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SKColors.White };
 
     // a clear pen cuts a gap through what is already drawn, so shapes that touch stay apart
     private static SKPaint Cut(float width)

@@ -1,16 +1,11 @@
 using SkiaSharp;
+using static Zunda.Tools.AssetGen.WhitePaint;
 
 namespace Zunda.Tools.AssetGen;
 
 /// <summary>The issue report's icons, 96×96, white on transparent for tinting: an envelope, a speech bubble, two sheets, a spinner ring.</summary>
 public static class ReportIconPainter
 {
-    private static SKPaint Pen(float width) => new()
-    {
-        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Color = SKColors.White,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
-    };
-
     public static void Mail(SKCanvas canvas)
     {
         using var pen = Pen(8);

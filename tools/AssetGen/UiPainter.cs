@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Zunda.Tools.AssetGen.WhitePaint;
 
 namespace Zunda.Tools.AssetGen;
 
@@ -10,12 +11,6 @@ public static class UiPainter
 {
     private static readonly SKColor Lip = SKColor.Parse("#C9C9D6");
     private static readonly SKColor Sheen = SKColor.Parse("#ECECF3");
-
-    private static SKPaint Pen(float width) => new()
-    {
-        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Color = SKColors.White,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
-    };
 
     /// <summary>A raised rounded button, 256×112. Nine-slice borders: 48 px on every side.</summary>
     public static void Button(SKCanvas canvas)

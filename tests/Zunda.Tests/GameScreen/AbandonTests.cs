@@ -17,9 +17,15 @@ public class AbandonTests
         var hiddenBefore = h.App.Find(GameScreenHarness.PawnPath("Cone3"))!;
         hiddenBefore.SetActive(false);
 
+        var counts = ui.Element.GetComponent<StackCounts>()!;
+        var start1 = h.Game.CasesOf(ZundaNames.Player1)[0];
+        Assert.True(h.RunUntil(() => counts.ShownFor(start1) == "\u00D77", 1), "no count on the start stack");
+
         Assert.True(h.Tap("Canvas/MoveButtons/Abandon"));
         Assert.True(h.App.IsShown("Canvas/AbandonScreen"));
         Assert.All(ui.pawns1.Concat(ui.pawns2), p => Assert.False(p.ActiveInHierarchy));
+        // the pawns' count goes with them: drawn over the question it would read through the panel
+        Assert.True(h.RunUntil(() => counts.ShownFor(start1) == "", 1), "the count shows over the question");
         foreach (var i in new[] { 2, 3, 4 })
             Assert.NotEqual("", ui.abandon!.GetChild(i)!.GetComponent<Zunda.Platform.Text>()!.text);
         // the question covers the throw button
@@ -28,6 +34,7 @@ public class AbandonTests
         Assert.True(h.Tap("Canvas/AbandonScreen/No"));
         Assert.False(h.App.IsShown("Canvas/AbandonScreen"));
         Assert.False(hiddenBefore.ActiveSelf);
+        Assert.True(h.RunUntil(() => counts.ShownFor(start1) == "\u00D77", 1), "the count did not come back");
         Assert.All(ui.pawns1.Concat(ui.pawns2).Where(p => p != hiddenBefore), p => Assert.True(p.ActiveInHierarchy));
         Assert.False(ui.gameOver);
         h.TapThrow();

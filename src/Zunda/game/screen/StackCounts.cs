@@ -34,7 +34,9 @@ public sealed class StackCounts : Component
     {
         int n = square.content.Count;
         bool moving = n > 1 && square.content.Any(p => ui!.ViewOf(p) is { } v && (v.canMove || v.canGo));
-        bool shown = play && n > 1 && !moving && ui!.SquareElement(square) is { } e && e.ActiveInHierarchy;
+        // counted only while the stack is drawn: a panel that hides the pawns (the give-up question) hides the count too
+        bool drawn = square.content.Any(p => ui!.ViewOf(p) is { } v && v.Element.ActiveInHierarchy);
+        bool shown = play && n > 1 && !moving && drawn && ui!.SquareElement(square) is { } e && e.ActiveInHierarchy;
         if (!_labels.TryGetValue(square, out var label))
         {
             if (!shown) return;
