@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Zunda.Desktop.Rendering;
 using Zunda.Platform;
@@ -92,17 +93,17 @@ public sealed partial class DesktopHost
     private readonly PointerStart _pointerStart = new();
 
     // what a click would reach is lit and shows the hand cursor; a drag handle is lit and shows the four-way one
-    private void TrackHover(Engine engine, Letterbox box)
+    private void TrackHover(Engine engine, Vector2 position, Vector2 at)
     {
-        var position = Raylib.GetMousePosition();
         bool known = _pointerStart.Update(position, _input.Presses.Count > 0);
-        var at = box.WindowToCanvas(position);
         var input = engine.Input;
         input.PointerAt(known && Raylib.IsCursorOnScreen() && Letterbox.OnCanvas(at) ? at : null);
-        var handle = input.DragTarget ?? input.HoveredDraggable;
-        if (_renderer != null) _renderer.Highlighted = input.DragTarget ?? (input.HoverClickable ? input.Hovered : handle);
-        var cursor = input.DragTarget != null ? MouseCursor.ResizeAll
-            : input.HoverClickable ? MouseCursor.PointingHand
+        var drag = input.DragTarget;
+        bool clickable = input.HoverClickable;
+        var handle = drag ?? input.HoveredDraggable;
+        if (_renderer != null) _renderer.Highlighted = drag ?? (clickable ? input.Hovered : handle);
+        var cursor = drag != null ? MouseCursor.ResizeAll
+            : clickable ? MouseCursor.PointingHand
             : handle != null ? MouseCursor.ResizeAll : MouseCursor.Default;
         if (cursor == _cursor) return;
         _cursor = cursor;
@@ -146,7 +147,9 @@ public sealed partial class DesktopHost
             if (press.Down) _gestures.Press(at);
             else _gestures.Release(at);
         }
-        _gestures.Move(box.WindowToCanvas(Raylib.GetMousePosition()));
-        TrackHover(engine, box);
+        var position = Raylib.GetMousePosition();
+        var canvasAt = box.WindowToCanvas(position);
+        _gestures.Move(canvasAt);
+        TrackHover(engine, position, canvasAt);
     }
 }

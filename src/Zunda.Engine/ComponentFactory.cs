@@ -172,17 +172,21 @@ public static class ButtonBinding
     /// <summary>The action for one binding of a button.</summary>
     public static Action Create(Button button, string binding)
     {
-        string typeName, method;
-        string? arg = null;
+        // a malformed binding does nothing; the check at build time names it
+        if (!TryParse(binding, out var typeName, out var method, out var arg)) return () => { };
+        return () => Invoke(button, typeName, method, arg, binding);
+    }
+
+    // "Type.Method" or "Type.Method(arg)"; false when no type comes before the method
+    private static bool TryParse(string binding, out string typeName, out string method, out string? arg)
+    {
         var open = binding.IndexOf('(');
         var head = open >= 0 ? binding[..open] : binding;
-        if (open >= 0) arg = binding[(open + 1)..].TrimEnd(')');
+        arg = open >= 0 ? binding[(open + 1)..].TrimEnd(')') : null;
         var dot = head.LastIndexOf('.');
-        // a malformed binding does nothing; the check at build time names it
-        if (dot <= 0) return () => { };
-        typeName = head[..dot];
-        method = head[(dot + 1)..];
-        return () => Invoke(button, typeName, method, arg, binding);
+        typeName = dot > 0 ? head[..dot] : "";
+        method = dot > 0 ? head[(dot + 1)..] : "";
+        return dot > 0;
     }
 
     /// <summary>
@@ -200,13 +204,7 @@ public static class ButtonBinding
 
     private static string? Problem(string binding)
     {
-        var open = binding.IndexOf('(');
-        var head = open >= 0 ? binding[..open] : binding;
-        string? arg = open >= 0 ? binding[(open + 1)..].TrimEnd(')') : null;
-        var dot = head.LastIndexOf('.');
-        if (dot <= 0) return "which names no component and method";
-        var typeName = head[..dot];
-        var method = head[(dot + 1)..];
+        if (!TryParse(binding, out var typeName, out var method, out var arg)) return "which names no component and method";
         if (!ComponentFactory.TryFind(typeName, out var type)) return $"but there is no component {typeName}";
         var candidates = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
             .Where(m => m.Name == method && m.GetParameters().Length == (arg == null ? 0 : 1)).ToList();

@@ -229,10 +229,14 @@ public sealed partial class Input
         return false;
     }
 
+    private readonly List<Element> _hitRoots = new();
+
     /// <summary>The topmost shown tap target under a canvas point.</summary>
     public Element? HitTest(Vector2 canvasPoint)
     {
-        var roots = _engine.World.RootsInDrawOrder();
+        // the pointer's hover asks every frame: the list is kept rather than made anew each time
+        var roots = _hitRoots;
+        _engine.World.RootsInDrawOrder(roots);
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var hit = HitTestTree(roots[i], canvasPoint);

@@ -10,11 +10,6 @@ internal static class CharClass
         cp is >= 0x0600 and <= 0x06FF or >= 0x0750 and <= 0x077F or >= 0x0870 and <= 0x08FF
             or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF or >= 0x1EE00 and <= 0x1EEFF;
 
-    /// <summary>Right-to-left scripts: Hebrew, Arabic, Syriac, Thaana, N'Ko and the historic ones above U+10800.</summary>
-    public static bool IsRtlScript(int cp) =>
-        cp is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF
-            or >= 0x10800 and <= 0x10FFF or >= 0x1E800 and <= 0x1EFFF;
-
     /// <summary>Han, kana, Hangul, CJK punctuation and the full-width forms.</summary>
     public static bool IsCjk(int cp) =>
         cp is >= 0x1100 and <= 0x11FF or >= 0x2E80 and <= 0x2FDF or >= 0x2FF0 and <= 0x31FF
