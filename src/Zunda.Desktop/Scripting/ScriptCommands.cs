@@ -25,6 +25,7 @@ public sealed class ScriptCommands
         Register("type", Type);
         Register("quit", Quit);
         Register("key", PressKey);
+        Register("log", Note);
     }
 
     /// <summary>The commands a run of the game understands: the built-in ones and the game's own (autoplay).</summary>
@@ -144,6 +145,14 @@ public sealed class ScriptCommands
             yield break;
         }
         if (!KeyAndHover.Press(ctx.Engine, key, shift) && key == Key.Escape) AppBridge.App.Back(ctx.Engine);
+    }
+
+    // writes the rest of the line to the log: a marker of how far the script has come, in game time, for whoever
+    // watches the run from outside
+    private static IEnumerator Note(ScriptContext ctx, string[] args)
+    {
+        if (!ctx.RequireArgument(out var text)) yield break;
+        Log.Info("Script: " + text);
     }
 
     private static IEnumerator Quit(ScriptContext ctx, string[] args)

@@ -22,8 +22,14 @@ public class CollectionPointerWindowTests
         using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(3) };
         CollectionWindowTests.Install(run);
         var game = run.Dir.File("game.png");
-        // the script only keeps the window up long enough and takes the last picture; the clicks come from outside
-        var script = run.Script("wait 40", "screenshot " + game, "quit");
+        // the script keeps the window up for 40 s of game time, marking every tenth of a second in the log so that
+        // the clicks, which come from outside, can be paced in game time however slow the machine's frames are;
+        // then it takes the last picture
+        var lines = new List<string>();
+        for (int tick = 1; tick <= TicksPerSecond * 40; tick++) { lines.Add("wait 0.1"); lines.Add("log tick"); }
+        lines.Add("screenshot " + game);
+        lines.Add("quit");
+        var script = run.Script(lines.ToArray());
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { DesktopProgram.ProgramPath, "--data-dir", run.DataDir, "--seed", "7", "--script", script }) psi.ArgumentList.Add(a);
         // a display of its own: no other test's window can come over the game's while the pointer moves
@@ -47,10 +53,28 @@ public class CollectionPointerWindowTests
                 }
                 return false;
             }
+            int Ticks()
+            {
+                var text = Out();
+                int n = 0;
+                for (int i = text.IndexOf(Tick, StringComparison.Ordinal); i >= 0; i = text.IndexOf(Tick, i + 1, StringComparison.Ordinal)) n++;
+                return n;
+            }
+            // lets the given game time pass (at least; the next mark may be nearly due when this starts)
+            void GameWait(double seconds)
+            {
+                int until = Ticks() + (int)Math.Ceiling(seconds * TicksPerSecond) + 1;
+                var sw = Stopwatch.StartNew();
+                while (Ticks() < until)
+                {
+                    Assert.True(sw.Elapsed < TimeSpan.FromMinutes(2), $"{seconds} s of game time did not pass: " + CollectionWindowTests.Tail(Out()));
+                    Thread.Sleep(20);
+                }
+            }
             // the first connectivity answer comes once the menu is being shown
             Assert.True(Saw("start = false"), "the menu did not come up: " + CollectionWindowTests.Tail(Out()));
             var window = Xdo(display, "search", "--sync", "--pid", p.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
-            Thread.Sleep(1500);
+            GameWait(1.5);
 
             void Click(string path)
             {
@@ -58,13 +82,13 @@ public class CollectionPointerWindowTests
                 int W = int.Parse(Value(geometry, "WIDTH")), H = int.Parse(Value(geometry, "HEIGHT"));
                 var px = Letterbox.For(W, H).CanvasToWindow(at[path]);
                 Xdo(display, "mousemove", "--window", window, ((int)px.X).ToString(), ((int)px.Y).ToString());
-                Thread.Sleep(60);
-                // held as a slow hand holds it: the game sees only the button state of each frame's input poll, so
-                // a press and release inside one frame (a busy machine's long frame) would be lost
+                GameWait(0.05);
+                // held for frames, not for a wall-clock time: the game sees only the button state of each frame's
+                // input poll, so a press and release between two polls (a busy machine's long frame) would be lost
                 Xdo(display, "mousedown", "1");
-                Thread.Sleep(250);
+                GameWait(0.2);
                 Xdo(display, "mouseup", "1");
-                Thread.Sleep(120);
+                GameWait(0.1);
             }
             void Step(string path, string expected)
             {
@@ -74,23 +98,24 @@ public class CollectionPointerWindowTests
 
             Step("Menu/Row/Entries/Collections", VaultLog.Overview);
             Step("Vault/ColA/Rows/Row0", VaultLog.Preview("board", "light"));
-            // the right-hand column slides in for 0.35 s of game time, which a busy machine's slow frames stretch
-            Thread.Sleep(1500);
+            // the right-hand column slides in for 0.35 s of game time
+            GameWait(1);
             foreach (var kind in new[] { "Dice", "Nameplate", "Pawn", "Board" })
                 Step("Vault/ColB/Kinds/" + kind, VaultLog.Preview(kind.ToLowerInvariant(), "light"));
             Step("Vault/ColA/Rows/Row2", VaultLog.Usable("board", "dark"));
             Step("Vault/ColB/Status/Main/Button", VaultLog.Stored("board", "dark", "main"));
             Step("Vault/ColA/Rows/Row0", VaultLog.BasicSet);
-            Thread.Sleep(1500);
+            GameWait(1);
             Step("Vault/ColB/Kinds/Pawn", VaultLog.Preview("pawn", "light"));
             Step("Vault/ColA/Rows/Row2", VaultLog.Usable("pawn", "dark"));
             Step("Vault/ColB/PawnUse/PawnA1/Button", VaultLog.Stored("pawn", "dark", "A1"));
             Click("Vault/Back");
-            Thread.Sleep(1500);
+            GameWait(1.5);
             Click("Menu/PlayButton");
-            Thread.Sleep(1500);
+            GameWait(1.5);
             Step("Play/Solo/Easy", "OpenGameArea Easy");
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end after its script");
+            // the rest of the script's 40 s of game time, however long a loaded machine takes for them
+            Assert.True(p.WaitForExit(TimeSpan.FromMinutes(5)), "the game did not end after its script");
             p.WaitForExit();
             Assert.Equal(0, p.ExitCode);
         }
@@ -102,6 +127,9 @@ public class CollectionPointerWindowTests
         Assert.Contains("\"activePawn1\": \"darkA\"", CollectionWindowTests.Settings(run));
         CollectionWindowTests.AssertDarkBoard(game);
     }
+
+    private const int TicksPerSecond = 10;
+    private const string Tick = "Script: tick";
 
     /// <summary>
     /// Canvas positions of the elements the pointer test clicks, summed along their paths in the phone layouts

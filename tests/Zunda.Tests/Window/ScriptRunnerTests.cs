@@ -150,6 +150,7 @@ public class ScriptRunnerTests
     [InlineData("expect-log never written", "Script line 2 (expect-log): expected a log line containing \"never written\"", 1)]
     [InlineData("wait soon", "Script line 2 (wait): wait needs a number of seconds, not \"soon\"", 2)]
     [InlineData("tap", "Script line 2 (tap): tap needs an argument", 2)]
+    [InlineData("log", "Script line 2 (log): log needs an argument", 2)]
     public void A_failed_expectation_stops_the_script_with_its_exit_code(string line, string message, int exitCode)
     {
         using var r = new Run("expect-shown Menu", line, "tap Menu/Play", "quit");
@@ -167,7 +168,7 @@ public class ScriptRunnerTests
     [Fact]
     public void Expectations_that_hold_let_the_script_go_on()
     {
-        using var r = new Run("tap Menu/Play", "expect-log Tap Menu/Play: received by Menu/Play", "expect-shown Menu/Play", "screenshot a.png", "screenshot b.png", "quit");
+        using var r = new Run("tap Menu/Play", "expect-log Tap Menu/Play: received by Menu/Play", "expect-shown Menu/Play", "screenshot a.png", "log shots taken", "screenshot b.png", "expect-log Script: shots taken", "quit");
         Button(r.F.World, "Menu", "Play", () => { });
         r.Frames();
         Assert.Null(r.Ctx.FailureMessage);
