@@ -40,6 +40,7 @@ public sealed partial class DesktopHost : IDisposable
     private readonly List<string> _pendingShots = new();
     private readonly BenchReport _bench = new();
     private TextLogSink? _textLog;
+    private SingleInstance? _instance;
     private EmbeddedAssetServer? _server;
     private RaylibAudioBackend? _audio;
     private FontSet? _fonts;
@@ -84,6 +85,13 @@ public sealed partial class DesktopHost : IDisposable
     private int Run()
     {
         var folders = DataFolders.Resolve(_options.DataDir, Environment.GetEnvironmentVariable);
+        _instance = SingleInstance.TryTake(folders.Settings, out var unguarded);
+        if (_instance == null)
+        {
+            Console.Error.WriteLine($"Zunda is already running with the settings in {folders.Settings}. "
+                + "Close that window first: two games on one settings folder would overwrite each other's settings and saved game.");
+            return 1;
+        }
         _textLog = new TextLogSink(Console.Out, folders.LogFile);
         _log.AddSink(_textLog);
         // only a script reads the log back; an ordinary run does not keep every line in memory
@@ -91,6 +99,7 @@ public sealed partial class DesktopHost : IDisposable
         // lines of this thread and of the tasks started below go there until the engine takes over with the same logger
         using var lines = Log.Use(_log);
 
+        if (unguarded != null) Log.Warning(unguarded);
         if (_options.Script != null && !LoadScript(_options.Script)) return _exitCode;
 
         var assets = AssetPaths.TryFind();
@@ -420,5 +429,6 @@ public sealed partial class DesktopHost : IDisposable
             _log.RemoveSink(_textLog);
             _textLog.Dispose();
         }
+        _instance?.Dispose();
     }
 }

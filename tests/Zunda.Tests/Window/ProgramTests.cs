@@ -1,3 +1,4 @@
+using Zunda.Desktop;
 namespace Zunda.Tests.Window;
 
 /// <summary>The game as a player starts it: command line, exit codes, scripts, screenshots, log and bench output.</summary>
@@ -51,6 +52,47 @@ public class ProgramTests
         var r = run.Run("--frames", "3");
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("No window can be opened: there is no display", r.Stderr);
+    }
+
+    [WindowFact]
+    public void A_second_game_on_the_same_settings_folder_ends_at_once_and_a_killed_game_does_not_keep_it()
+    {
+        using var run = new DesktopProgram();
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { DesktopProgram.ProgramPath, "--data-dir", run.DataDir, "--script", run.Script("log up", "wait 120", "quit") })
+            psi.ArgumentList.Add(a);
+        using var display = VirtualDisplay.Require();
+        display.Use(psi);
+        using var first = System.Diagnostics.Process.Start(psi)!;
+        _ = first.StandardError.ReadToEndAsync();
+        try
+        {
+            string? line;
+            while ((line = first.StandardOutput.ReadLine()) != null && !line.Contains("Script: up")) { }
+            Assert.NotNull(line);
+            _ = first.StandardOutput.ReadToEndAsync();
+
+            var second = run.RunRaw("--data-dir", run.DataDir + "/./", "--frames", "3");
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains("Zunda is already running with the settings in " + run.DataDir, second.Stderr);
+            Assert.False(first.HasExited, "the first game ended when the second was refused");
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        // a game that was killed holds nothing: the next start plays
+        Assert.Equal(0, run.Run("--frames", "3").ExitCode);
+    }
+
+    [Theory]
+    [InlineData("/tmp/zunda-a", "/tmp/zunda-a/", true)]
+    [InlineData("/tmp/zunda-a", "/tmp/./zunda-a", true)]
+    [InlineData("/tmp/zunda-a", "/tmp/zunda-b", false)]
+    public void The_guard_of_a_settings_folder_is_named_by_its_full_path(string a, string b, bool same)
+    {
+        Assert.Equal(same, SingleInstance.NameFor(a) == SingleInstance.NameFor(b));
     }
 
     private static bool Near((byte R, byte G, byte B) got, (byte R, byte G, byte B) want) =>
