@@ -182,7 +182,9 @@ public class HintsAndKeysTests
         app.Host!.Step();
         Assert.True(app.IsShown("DirectOptions/Pages/Page6"));
         Assert.Equal("Type a name first: it cannot be empty or invisible", app.Find("DirectOptions")!.GetComponent<DirectOptions>()!.WhyText);
+        // typing takes the line away at once, before Continue is pressed again
         input.Append("Ada");
+        Assert.Equal("", app.Find("DirectOptions")!.GetComponent<DirectOptions>()!.WhyText);
         Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
         app.Host.Step();
         Assert.True(app.IsShown("DirectOptions/Pages/Page7"));
@@ -212,6 +214,8 @@ public class HintsAndKeysTests
         Assert.Equal("DirectOptions/Pages/Page2/DarkSet", outcome.Received?.Path);
         app.Host.RunFrames(2);
         Assert.True(app.Logs.Contains("activate Dark Set"));
+        // the set is chosen: the line asking for one goes before Continue is pressed
+        Assert.Equal("", wizard.WhyText);
         app.MustTap("DirectOptions/Continue");
         Assert.True(app.IsShown("DirectOptions/Pages/Page3"));
         Assert.Equal("", wizard.WhyText);
