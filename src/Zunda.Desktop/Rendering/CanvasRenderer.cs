@@ -135,7 +135,7 @@ public sealed class CanvasRenderer : IDisposable
     private void DrawImage(Element e, ZImage img, in Matrix3x2 m, float alpha)
     {
         var tint = Tint(img.color, alpha);
-        if (e == Highlighted) tint = new RColor((byte)(tint.R + (255 - tint.R) * 0.2f), (byte)(tint.G + (255 - tint.G) * 0.2f), (byte)(tint.B + (255 - tint.B) * 0.2f), tint.A);
+        if (e == Highlighted) tint = Lit(tint);
         if (tint.A == 0) return;
         var pic = img.picture;
         if (pic == null || pic.Released)
@@ -271,6 +271,18 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>The scale a text is rasterised at: the drawn scale rounded to a step, so small changes reuse the texture.</summary>
     public static float QuantizeScale(float scale) => MathF.Pow(2f, MathF.Round(MathF.Log2(scale) * ScaleSteps) / ScaleSteps);
+
+    /// <summary>
+    /// The tint of a picture under the pointer: a fifth of the way to white; a colour already too light for that to
+    /// show (white, a pale card) is drawn a little darker instead, so every button answers the pointer.
+    /// </summary>
+    internal static RColor Lit(RColor c)
+    {
+        int palest = Math.Min(c.R, Math.Min(c.G, c.B));
+        if ((255 - palest) * 0.2f >= 16f)
+            return new RColor((byte)(c.R + (255 - c.R) * 0.2f), (byte)(c.G + (255 - c.G) * 0.2f), (byte)(c.B + (255 - c.B) * 0.2f), c.A);
+        return new RColor((byte)(c.R * 0.86f), (byte)(c.G * 0.86f), (byte)(c.B * 0.86f), c.A);
+    }
 
     private static RColor Tint(ZColor c, float alpha) => new(c.R, c.G, c.B, (byte)MathF.Round(c.A * alpha));
 
