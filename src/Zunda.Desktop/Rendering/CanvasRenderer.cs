@@ -110,7 +110,7 @@ public sealed class CanvasRenderer : IDisposable
         _texts.EndFrame();
     }
 
-    private void DrawTree(Element e, Matrix3x2 parentToPixel, float alpha)
+    private void DrawTree(Element e, Matrix3x2 parentToPixel, float alpha, bool lit = false)
     {
         if (!e.ActiveSelf || e.IsDestroyed) return;
         var m = e.LocalMatrix * parentToPixel;
@@ -118,24 +118,35 @@ public sealed class CanvasRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) alpha *= Math.Clamp(g.alpha, 0f, 1f);
         if (alpha <= 0f) return;
+        bool own = false;
+        lit |= e == Highlighted;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.enabled || c.IsDestroyed) continue;
-            if (c is ZImage img) DrawImage(e, img, m, alpha);
+            if (c is ZImage img)
+            {
+                DrawImage(e, img, m, alpha, lit);
+                own |= img.color.A > 0 && (img.picture != null || img.FillWithoutPicture);
+            }
             else if (c is ZText txt) DrawText(e, txt, m, alpha);
         }
+        // a button that draws no picture of its own (a card made of its children) is lit through its children
+        bool childrenLit = lit && !(own && e == Highlighted);
         var children = e.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i], m, alpha);
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i], m, alpha, childrenLit);
     }
 
-    /// <summary>The element under the pointer that a click would act on: its pictures are drawn a little lighter.</summary>
+    /// <summary>
+    /// The element under the pointer that a click would act on: its pictures are drawn a little lighter (or darker,
+    /// see <see cref="Lit"/>); when it has none of its own, its children's are.
+    /// </summary>
     public Element? Highlighted { get; set; }
 
-    private void DrawImage(Element e, ZImage img, in Matrix3x2 m, float alpha)
+    private void DrawImage(Element e, ZImage img, in Matrix3x2 m, float alpha, bool lit)
     {
         var tint = Tint(img.color, alpha);
-        if (e == Highlighted) tint = Lit(tint);
+        if (lit) tint = Lit(tint);
         if (tint.A == 0) return;
         var pic = img.picture;
         if (pic == null || pic.Released)

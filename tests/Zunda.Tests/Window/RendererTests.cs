@@ -254,6 +254,22 @@ public class RendererTests(CanvasWindow window)
     }
 
     [WindowFact]
+    public void A_button_drawn_by_its_children_is_lit_through_them()
+    {
+        // the wizard's set cards: the button is an empty element, its white card a child
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        var button = new Element("Set") { Size = new Vector2(300, 200) };
+        root.AddChild(button);
+        Rect(button, "Card", 0, 0, 300, 200, new ZColor(255, 255, 255));
+        Rect(button, "Mark", 100, 0, 40, 40, Red);
+        var plain = window.Render(f.World);
+        var lit = window.Render(f.World, button);
+        Assert.NotEqual(plain.At(0, 0), lit.At(0, 0));
+        Assert.NotEqual(plain.At(100, 0), lit.At(100, 0));
+    }
+
+    [WindowFact]
     public void Plain_rectangles_round_their_corners()
     {
         using var f = new EngineFixture();
