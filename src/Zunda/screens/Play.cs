@@ -132,6 +132,8 @@ public sealed class Play : Component, IChallengesEntry
         {
             SetInteractable(b, false);
             SetImageColor(b?.GetChild(1), GreyedFaint);
+            // a press on a greyed entry says why
+            if (b != null && b.GetComponent<OfflineRefusal>() == null) b.AddComponent<OfflineRefusal>();
         }
     }
 
