@@ -153,6 +153,13 @@ public class HintsAndKeysTests
     public void Escape_on_the_main_menu_asks_to_quit_escape_again_stays_and_enter_quits()
     {
         using var app = new AppHarness().BootInstalled();
+        // the extra entries open over the menu are closed first
+        app.MustTap("Menu/Row/ShowHide");
+        Assert.True(app.IsShown("Menu/Row/Extras/MoreEntry"));
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        app.Host!.Step();
+        Assert.False(app.IsShown("Menu/Row/Extras/MoreEntry"));
+        Assert.False(app.IsShown("Menu/QuitQuestion"));
         Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
         Assert.True(app.IsShown("Menu/QuitQuestion"));
         // the question covers the menu: a click on the play button does not reach it
