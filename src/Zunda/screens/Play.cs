@@ -80,7 +80,7 @@ public sealed class Play : Component, IChallengesEntry
 
         var solo = root.GetChild(3);
         PPP.Text(solo, "pve", "");
-        PPP.Text2(Label(solo?.GetChild(0)), "solo", "");
+        PPP.Text(Label(solo?.GetChild(0)), "solo", "");
         PPP.Text(Label(solo?.GetChild(4)), "challenges", "");
 
         var two = root.GetChild(4);

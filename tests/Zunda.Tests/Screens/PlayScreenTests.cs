@@ -137,7 +137,7 @@ public class PlayScreenTests
         Assert.Equal("Play", At(play.GetChild(1)));
         Assert.Equal("< Back", At(play.GetChild(2)!.GetChild(0)));
         Assert.Equal("Against the computer", At(play.GetChild(3)));
-        Assert.Equal("solo", At(play.GetChild(3)!.GetChild(0)!.GetChild(0)));
+        Assert.Equal("Solo", At(play.GetChild(3)!.GetChild(0)!.GetChild(0)));
         Assert.Equal("Challenges", At(play.GetChild(3)!.GetChild(4)!.GetChild(0)));
         Assert.Equal("Two players", At(play.GetChild(4)));
         Assert.Equal(new[] { "Online", "Same device", "Friends", "How to play" },
