@@ -77,7 +77,11 @@ public sealed partial class Input
         if (hit == null) return TapOutcome.Refused("nothing there");
         var receiver = Receiver(hit);
         // a shown target with nothing to handle the tap (a bare touch area) still takes it: nothing beneath sees it
-        if (receiver == null || !Deliver(receiver)) return TapOutcome.Refused("taken by " + hit.Path);
+        if (receiver == null || !Deliver(receiver))
+        {
+            if (receiver != null) TellRefused(receiver);
+            return TapOutcome.Refused("taken by " + hit.Path);
+        }
         return new TapOutcome(receiver, "");
     }
 
@@ -90,6 +94,8 @@ public sealed partial class Input
     {
         var outcome = Probe(target);
         if (outcome.Received != null) Deliver(outcome.Received);
+        // pressed where it is drawn, a button that cannot act now answers as it does to the mouse
+        else if (outcome.Reason == NotInteractable && Receiver(target) is { } refused) TellRefused(refused);
         return outcome;
     }
 
@@ -106,7 +112,7 @@ public sealed partial class Input
         if (hit == null) return TapOutcome.Refused("nothing takes taps at its centre");
         var receiver = Receiver(hit);
         if (receiver != own) return TapOutcome.Refused("covered by " + hit.Path);
-        if (!CanPress(receiver)) return TapOutcome.Refused("not interactable");
+        if (!CanPress(receiver)) return TapOutcome.Refused(NotInteractable);
         return new TapOutcome(receiver, "");
     }
 
@@ -154,6 +160,14 @@ public sealed partial class Input
         var b = receiver.GetComponent<Button>();
         if (b != null && b.enabled && !b.interactable && !receiver.Components.Any(c => c is TouchArea or ITapHandler && c.enabled)) return false;
         return true;
+    }
+
+    private const string NotInteractable = "not interactable";
+
+    private static void TellRefused(Element target)
+    {
+        foreach (var c in target.Components.ToArray())
+            if (c is IRefusedTapHandler h && !c.IsDestroyed && c.isActiveAndEnabled) c.SafeCall(h.OnRefusedTap);
     }
 
     private static bool Deliver(Element target)

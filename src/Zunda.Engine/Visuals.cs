@@ -127,6 +127,16 @@ public interface ITapHandler
     void OnTap();
 }
 
+/// <summary>
+/// A component that wants to know of a press its element refused (a button that is not interactable now), to say why
+/// rather than leave the press unanswered.
+/// </summary>
+public interface IRefusedTapHandler
+{
+    /// <summary>A press reached the element, which could not act on it.</summary>
+    void OnRefusedTap();
+}
+
 /// <summary>A component that wants drags on its element.</summary>
 public interface IDragHandler
 {

@@ -110,7 +110,7 @@ public sealed class CanvasRenderer : IDisposable
         _texts.EndFrame();
     }
 
-    private void DrawTree(Element e, Matrix3x2 parentToPixel, float alpha)
+    private void DrawTree(Element e, Matrix3x2 parentToPixel, float alpha, bool lit = false)
     {
         if (!e.ActiveSelf || e.IsDestroyed) return;
         var m = e.LocalMatrix * parentToPixel;
@@ -118,24 +118,35 @@ public sealed class CanvasRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) alpha *= Math.Clamp(g.alpha, 0f, 1f);
         if (alpha <= 0f) return;
+        bool own = false;
+        lit |= e == Highlighted;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.enabled || c.IsDestroyed) continue;
-            if (c is ZImage img) DrawImage(e, img, m, alpha);
+            if (c is ZImage img)
+            {
+                DrawImage(e, img, m, alpha, lit);
+                own |= img.color.A > 0 && (img.picture != null || img.FillWithoutPicture);
+            }
             else if (c is ZText txt) DrawText(e, txt, m, alpha);
         }
+        // a button that draws no picture of its own (a card made of its children) is lit through its children
+        bool childrenLit = lit && !(own && e == Highlighted);
         var children = e.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i], m, alpha);
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i], m, alpha, childrenLit);
     }
 
-    /// <summary>The element under the pointer that a click would act on: its pictures are drawn a little lighter.</summary>
+    /// <summary>
+    /// The element under the pointer that a click would act on: its pictures are drawn a little lighter (or darker,
+    /// see <see cref="Lit"/>); when it has none of its own, its children's are.
+    /// </summary>
     public Element? Highlighted { get; set; }
 
-    private void DrawImage(Element e, ZImage img, in Matrix3x2 m, float alpha)
+    private void DrawImage(Element e, ZImage img, in Matrix3x2 m, float alpha, bool lit)
     {
         var tint = Tint(img.color, alpha);
-        if (e == Highlighted) tint = new RColor((byte)(tint.R + (255 - tint.R) * 0.2f), (byte)(tint.G + (255 - tint.G) * 0.2f), (byte)(tint.B + (255 - tint.B) * 0.2f), tint.A);
+        if (lit) tint = Lit(tint);
         if (tint.A == 0) return;
         var pic = img.picture;
         if (pic == null || pic.Released)
@@ -271,6 +282,18 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>The scale a text is rasterised at: the drawn scale rounded to a step, so small changes reuse the texture.</summary>
     public static float QuantizeScale(float scale) => MathF.Pow(2f, MathF.Round(MathF.Log2(scale) * ScaleSteps) / ScaleSteps);
+
+    /// <summary>
+    /// The tint of a picture under the pointer: a fifth of the way to white; a colour already too light for that to
+    /// show (white, a pale card) is drawn a little darker instead, so every button answers the pointer.
+    /// </summary>
+    internal static RColor Lit(RColor c)
+    {
+        int palest = Math.Min(c.R, Math.Min(c.G, c.B));
+        if ((255 - palest) * 0.2f >= 16f)
+            return new RColor((byte)(c.R + (255 - c.R) * 0.2f), (byte)(c.G + (255 - c.G) * 0.2f), (byte)(c.B + (255 - c.B) * 0.2f), c.A);
+        return new RColor((byte)(c.R * 0.86f), (byte)(c.G * 0.86f), (byte)(c.B * 0.86f), c.A);
+    }
 
     private static RColor Tint(ZColor c, float alpha) => new(c.R, c.G, c.B, (byte)MathF.Round(c.A * alpha));
 

@@ -114,7 +114,7 @@ public sealed class DirectOptions : Component, IKeyHandler
     /// <summary>The line that says why Continue refused, or "" while none shows.</summary>
     public string WhyText => _why is { ActiveSelf: true } w ? w.GetComponent<Zunda.Platform.Text>()?.text ?? "" : "";
 
-    // says under the page, above Continue, why the page cannot be left yet; the next page clears it
+    // says under the page, above Continue, why the page cannot be left yet; the next page, or doing what it asks, clears it
     private void Why(string key)
     {
         if (_why == null || _why.IsDestroyed)
@@ -127,9 +127,11 @@ public sealed class DirectOptions : Component, IKeyHandler
         _why.SetActive(true);
     }
 
+    private void HideWhy() => _why?.SetActive(false);
+
     private void ShowPage(int n)
     {
-        _why?.SetActive(false);
+        HideWhy();
         if (n > 1) page++;
         foreach (var s in screens) s?.SetActive(false);
         selected = false;
@@ -204,6 +206,12 @@ public sealed class DirectOptions : Component, IKeyHandler
         ShowPage(6);
         PPP.Text(cont, "continue");
         PPP.Text(displayName, "choosedisplay");
+        if (displayInput != null)
+        {
+            // once typing starts, the line about an empty name no longer holds
+            displayInput.Changed -= HideWhy;
+            displayInput.Changed += HideWhy;
+        }
         // typing goes to the name at once; Enter then continues
         displayInput?.Focus();
     }
@@ -244,6 +252,8 @@ public sealed class DirectOptions : Component, IKeyHandler
         Log.Info(light ? ShellLog.LightSet : ShellLog.DarkSet);
         haloLight?.SetActive(light);
         haloDark?.SetActive(!light);
+        // a set is chosen now: the line asking for one goes
+        HideWhy();
         var s = Store;
         GameSettings.BoardStyle.Write(s, light ? "light" : "dark");
         GameSettings.Pawn1Style.Write(s, "lightA");

@@ -80,7 +80,7 @@ public sealed class Play : Component, IChallengesEntry
 
         var solo = root.GetChild(3);
         PPP.Text(solo, "pve", "");
-        PPP.Text2(Label(solo?.GetChild(0)), "solo", "");
+        PPP.Text(Label(solo?.GetChild(0)), "solo", "");
         PPP.Text(Label(solo?.GetChild(4)), "challenges", "");
 
         var two = root.GetChild(4);
@@ -132,6 +132,8 @@ public sealed class Play : Component, IChallengesEntry
         {
             SetInteractable(b, false);
             SetImageColor(b?.GetChild(1), GreyedFaint);
+            // a press on a greyed entry says why
+            if (b != null && b.GetComponent<OfflineRefusal>() == null) b.AddComponent<OfflineRefusal>();
         }
     }
 

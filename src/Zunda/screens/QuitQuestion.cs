@@ -8,7 +8,8 @@ namespace Zunda.Screens;
 
 /// <summary>
 /// Escape on the main menu asks whether to quit: a question over the menu with Yes and No. Enter is Yes, Escape
-/// (again) is No; the mouse presses the buttons as any other.
+/// (again) is No; the mouse presses the buttons as any other. While the extra entries are open, Escape closes them
+/// first.
 /// </summary>
 public sealed class QuitQuestion : Component, IKeyHandler
 {
@@ -29,6 +30,12 @@ public sealed class QuitQuestion : Component, IKeyHandler
             return false;
         }
         if (key != Key.Escape) return false;
+        // the extra entries opened over the menu close first, as their round button would close them
+        if (Element.GetComponent<Menu>()?.showhide is { ActiveSelf: true } && Element.FindDeep("ShowHide") is { } toggle)
+        {
+            KeyPress.Tap(Engine, toggle);
+            return true;
+        }
         Ask();
         return true;
     }

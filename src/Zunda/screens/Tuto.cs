@@ -7,9 +7,9 @@ namespace Zunda.Screens;
 /// <summary>
 /// The tutorial: a fixed sequence of pages, each one text in the popup and one illustration of the set that
 /// matches the current game and ruleset. Next past the last page and Previous before the first return to the
-/// play screen.
+/// play screen. Left and Right turn the pages as the arrows do.
 /// </summary>
-public sealed class Tuto : Component
+public sealed class Tuto : Component, IKeyHandler
 {
     /// <summary>The current page, from 0.</summary>
     public int page;
@@ -82,6 +82,16 @@ public sealed class Tuto : Component
         page--;
         if (page < 0) AM.Load(PlayScreen, Element);
         else ShowPage();
+    }
+
+    /// <summary>Left and Right press the page arrows, through the same hit-test as a click.</summary>
+    public bool OnKey(Key key, bool shift)
+    {
+        if (key is not (Key.Left or Key.Right)) return false;
+        var arrow = Element.Find(key == Key.Left ? "Prev" : "Next");
+        if (arrow == null || !arrow.ActiveInHierarchy) return false;
+        KeyPress.Tap(Engine, arrow);
+        return true;
     }
 
     /// <summary>Back to the main menu.</summary>

@@ -22,17 +22,22 @@ public sealed class TextInput : Component, ITapHandler, ITextEntry
     /// <summary>The entry of the running engine that receives typing, if any (the focus itself is the engine input's).</summary>
     public static TextInput? Focused => Engine.Current?.Input.FocusedText as TextInput;
 
+    /// <summary>The entered text changed (typed, erased or set).</summary>
+    public event Action? Changed;
+
     /// <summary>The entered text.</summary>
     public string text
     {
         get => _text;
         set
         {
+            var before = _text;
             _text = value ?? "";
             // cutting by UTF-16 units would split an emoji and store half of it as a replacement character
             if (characterLimit > 0 && new StringInfo(_text).LengthInTextElements > characterLimit)
                 _text = new StringInfo(_text).SubstringByTextElements(0, characterLimit);
             Refresh();
+            if (_text != before) Changed?.Invoke();
         }
     }
 

@@ -41,7 +41,9 @@ public class HintsAndKeysTests
         // Cone1 would land on Cone2; Cone2 and the pawns at the start may move
         Assert.DoesNotContain(hints.Movable, m => m.Pawn.name == "Cone1");
         Assert.Contains(hints.Movable, m => m.Pawn.name == "Cone2" && m.Target == 7);
-        Assert.Equal(ringed ? hints.Movable.Count : 0, Rings(ui).Count);
+        // one ring a square: Cone2's and the start stack's, not one for every pawn of the stack
+        Assert.Equal(2, hints.Choices.Count);
+        Assert.Equal(ringed ? 2 : 0, Rings(ui).Count);
 
         Assert.True(h.TapPawn("Cone1"));
         Assert.Equal("Your own pawn is on that square", hints.MessageText);
@@ -51,7 +53,7 @@ public class HintsAndKeysTests
         // a skip refused while a move is left says so, and rings the pawns even with the hints off
         Assert.True(h.Tap(GameScreenHarness.SkipPath));
         Assert.Equal("You still have a move", hints.MessageText);
-        Assert.Equal(hints.Movable.Count, Rings(ui).Count);
+        Assert.Equal(2, Rings(ui).Count);
         h.App.RunFor(3);
         Assert.Equal("", hints.MessageText);
     }
@@ -70,17 +72,31 @@ public class HintsAndKeysTests
         var hints = ui.Hints!;
         Assert.True(hints.Movable.Count >= 2);
 
+        // the keys step from square to square: Cone2, then the start stack, then Cone2 again
+        var squares = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(KeyAndHover.Press(h.Engine, Key.Tab));
+            h.Host.Step();
+            squares.Add(hints.Selected!.current);
+            Assert.True(TargetShown(ui));
+        }
+        Assert.Equal(new[] { 5, 0, 5 }, squares);
+        // the stack is chosen by the pawn on top, the one a click on the stack reaches
         Assert.True(KeyAndHover.Press(h.Engine, Key.Tab));
-        h.Host.Step();
+        var stacked = hints.Selected!;
+        Assert.Equal(0, stacked.current);
+        var onTop = h.Engine.Input.Probe(ui.ViewOf(stacked)!.Element);
+        Assert.True(onTop.Received == ui.ViewOf(stacked)!.Element, "the chosen pawn is under another: " + onTop.Reason);
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Tab));
         var first = hints.Selected;
-        Assert.Equal(hints.Movable[0].Pawn, first);
-        Assert.True(TargetShown(ui));
+        Assert.Equal(hints.Choices[0].Pawn, first);
         Assert.True(KeyAndHover.Press(h.Engine, Key.Right));
-        Assert.Equal(hints.Movable[1].Pawn, hints.Selected);
+        Assert.Equal(hints.Choices[1].Pawn, hints.Selected);
         Assert.True(KeyAndHover.Press(h.Engine, Key.Left));
         Assert.Equal(first, hints.Selected);
         Assert.True(KeyAndHover.Press(h.Engine, Key.Tab, shift: true));
-        Assert.Equal(hints.Movable[^1].Pawn, hints.Selected);
+        Assert.Equal(hints.Choices[^1].Pawn, hints.Selected);
 
         var chosen = hints.Selected!;
         int from = chosen.current;
@@ -103,9 +119,47 @@ public class HintsAndKeysTests
     }
 
     [Fact]
+    public void The_give_up_question_covers_the_hints_and_they_come_back_after_no()
+    {
+        using var h = Game();
+        var ui = h.Enter();
+        h.Place("Cone1", 3);
+        h.Place("Cone2", 5);
+        h.ForceThrow(ZundaNames.Player1, 2);
+        h.TapThrow();
+        h.Host.RunFrames(2);
+        Assert.True(h.TapPawn("Cone1"));
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Tab));
+        h.Host.Step();
+        var canvas = ui.abandon!.Parent!;
+        var lines = canvas.Children.Where(e => e.Name is "HintMessage" or "HintTarget").ToList();
+        Assert.Equal(2, lines.Count(e => e.ActiveSelf));
+
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        h.Host.Step();
+        Assert.True(ui.abandon.ActiveSelf);
+        Assert.Empty(Rings(ui));
+        Assert.False(TargetShown(ui));
+        Assert.False(lines.Single(e => e.Name == "HintTarget").ActiveSelf);
+        // a line still showing lies under the question, which is drawn over it
+        Assert.All(lines, e => Assert.True(e.SiblingIndex < ui.abandon.SiblingIndex, e.Name + " is drawn over the question"));
+
+        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        h.Host.Step();
+        Assert.Equal(2, Rings(ui).Count);
+    }
+
+    [Fact]
     public void Escape_on_the_main_menu_asks_to_quit_escape_again_stays_and_enter_quits()
     {
         using var app = new AppHarness().BootInstalled();
+        // the extra entries open over the menu are closed first
+        app.MustTap("Menu/Row/ShowHide");
+        Assert.True(app.IsShown("Menu/Row/Extras/MoreEntry"));
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        app.Host!.Step();
+        Assert.False(app.IsShown("Menu/Row/Extras/MoreEntry"));
+        Assert.False(app.IsShown("Menu/QuitQuestion"));
         Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
         Assert.True(app.IsShown("Menu/QuitQuestion"));
         // the question covers the menu: a click on the play button does not reach it
@@ -135,7 +189,9 @@ public class HintsAndKeysTests
         app.Host!.Step();
         Assert.True(app.IsShown("DirectOptions/Pages/Page6"));
         Assert.Equal("Type a name first: it cannot be empty or invisible", app.Find("DirectOptions")!.GetComponent<DirectOptions>()!.WhyText);
+        // typing takes the line away at once, before Continue is pressed again
         input.Append("Ada");
+        Assert.Equal("", app.Find("DirectOptions")!.GetComponent<DirectOptions>()!.WhyText);
         Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
         app.Host.Step();
         Assert.True(app.IsShown("DirectOptions/Pages/Page7"));
@@ -165,6 +221,8 @@ public class HintsAndKeysTests
         Assert.Equal("DirectOptions/Pages/Page2/DarkSet", outcome.Received?.Path);
         app.Host.RunFrames(2);
         Assert.True(app.Logs.Contains("activate Dark Set"));
+        // the set is chosen: the line asking for one goes before Continue is pressed
+        Assert.Equal("", wizard.WhyText);
         app.MustTap("DirectOptions/Continue");
         Assert.True(app.IsShown("DirectOptions/Pages/Page3"));
         Assert.Equal("", wizard.WhyText);

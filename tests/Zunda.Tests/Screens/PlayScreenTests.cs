@@ -3,6 +3,7 @@ using Zunda.Platform;
 using Zunda.Screens;
 using Zunda.Shell;
 using Zunda.Tests.Support;
+using Zunda.Text;
 using TextComponent = Zunda.Platform.Text;
 
 namespace Zunda.Tests.Screens;
@@ -136,7 +137,7 @@ public class PlayScreenTests
         Assert.Equal("Play", At(play.GetChild(1)));
         Assert.Equal("< Back", At(play.GetChild(2)!.GetChild(0)));
         Assert.Equal("Against the computer", At(play.GetChild(3)));
-        Assert.Equal("solo", At(play.GetChild(3)!.GetChild(0)!.GetChild(0)));
+        Assert.Equal("Solo", At(play.GetChild(3)!.GetChild(0)!.GetChild(0)));
         Assert.Equal("Challenges", At(play.GetChild(3)!.GetChild(4)!.GetChild(0)));
         Assert.Equal("Two players", At(play.GetChild(4)));
         Assert.Equal(new[] { "Online", "Same device", "Friends", "How to play" },
@@ -168,6 +169,16 @@ public class PlayScreenTests
             Assert.False(app.Host!.Tap("Play/PvP/Tavern"));
         }
         Greyed();
+        // a press on a greyed entry, by the tap helper or by the mouse where it is drawn, says why
+        string Line() => app.IsShown("Play/PvP/Offline") ? app.Find("Play/PvP/Offline")!.GetComponent<TextComponent>()!.text : "";
+        Assert.Equal(Langues.t("oupscons"), Line());
+        Assert.Equal("error", app.Audio.Plays[^1].Clip);
+        app.RunFor(4);
+        Assert.Equal("", Line());
+        var random = app.Find("Play/PvP/Random")!;
+        var press = app.Engine.Input.PressAt(System.Numerics.Vector2.Transform(System.Numerics.Vector2.Zero, app.World.CanvasMatrix(random)));
+        Assert.StartsWith("taken by Play/PvP/Random", press.Reason);
+        Assert.Equal(Langues.t("oupscons"), Line());
         // the challenges are played on this computer: their list stays open offline
         Assert.Equal(Color.White, ImageColor(app, "Solo/Challenges/Image"));
         Assert.All(new[] { "Solo/Easy", "Solo/Normal", "Solo/Hard", "Solo/Heroic", "Solo/Challenges", "PvP/Local", "PvP/Tutorial" },

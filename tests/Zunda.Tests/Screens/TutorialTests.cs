@@ -40,6 +40,25 @@ public class TutorialTests
         { "phone", "0" }, { "phone", "1" }, { "tablet", "0" }, { "tablet", "1" },
     };
 
+    [Fact]
+    public void Left_and_right_turn_the_pages_as_the_arrows_do()
+    {
+        using var app = OpenTutorial("phone", "0");
+        Assert.True(app.RunUntil(() => app.IsShown("Tuto")), "the tutorial did not open");
+        var tuto = app.Find("Tuto")!.GetComponent<Tuto>()!;
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Right));
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Right));
+        app.Host!.Step();
+        Assert.Equal(2, tuto.page);
+        Assert.Equal("3 / 9", app.Find("Tuto/Counter")!.GetComponent<TextComponent>()!.text);
+        Assert.True(KeyAndHover.Press(app.Engine, Key.Left));
+        app.Host.Step();
+        Assert.Equal(1, tuto.page);
+        Assert.Equal(Langues.t(TutoPages.OrvellTable[1].Key), Popup(app));
+        // other keys are left to the screen's defaults
+        Assert.False(KeyAndHover.Press(app.Engine, Key.Up));
+    }
+
     [Theory]
     [MemberData(nameof(DevicesAndRulesets))]
     public void Every_page_shows_its_text_and_situation_and_both_ends_lead_to_the_play_screen(string device, string ruleset)

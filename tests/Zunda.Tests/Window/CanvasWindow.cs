@@ -19,11 +19,14 @@ public sealed class CanvasWindow : IDisposable
     private CanvasTarget? _target;
     private FontSet? _fonts;
 
-    /// <summary>Draws the world into the canvas (cleared to black) and reads it back: RGBA, top row first.</summary>
-    public CanvasPixels Render(World world) => Run(() =>
+    /// <summary>Draws the world into the canvas (cleared to black) and reads it back: RGBA, top row first; <paramref name="lit"/> is drawn as under the pointer.</summary>
+    public CanvasPixels Render(World world, Element? lit = null) => Run(() =>
     {
         _target!.Begin(new Raylib_cs.Color(0, 0, 0, 255));
-        _renderer!.Draw(world);
+        // the element under the pointer, drawn as hovered
+        _renderer!.Highlighted = lit;
+        _renderer.Draw(world);
+        _renderer.Highlighted = null;
         _target.End();
         return new CanvasPixels(_target.Width, _target.Height, _target.ReadPixels());
     });

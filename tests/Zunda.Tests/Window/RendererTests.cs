@@ -234,6 +234,41 @@ public class RendererTests(CanvasWindow window)
         Assert.Equal(unlit, again);
     }
 
+    [WindowTheory]
+    [InlineData(255, 255, 255)] // a white card or arrow
+    [InlineData(243, 243, 248)] // a pale panel
+    [InlineData(255, 213, 74)]  // a yellow button
+    [InlineData(41, 35, 93)]    // a dark one
+    public void The_button_under_the_pointer_is_drawn_visibly_different_whatever_its_colour(byte r, byte g, byte b)
+    {
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        var button = Rect(root, "Button", 0, 0, 200, 80, new ZColor(r, g, b));
+        var other = Rect(root, "Other", 400, 0, 200, 80, new ZColor(r, g, b));
+        var plain = window.Render(f.World);
+        var lit = window.Render(f.World, button);
+        var (p, q) = (plain.At(0, 0), lit.At(0, 0));
+        int change = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+        Assert.True(change >= 16, $"lit {q} against {p}");
+        Assert.Equal(plain.At(400, 0), lit.At(400, 0));
+    }
+
+    [WindowFact]
+    public void A_button_drawn_by_its_children_is_lit_through_them()
+    {
+        // the wizard's set cards: the button is an empty element, its white card a child
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        var button = new Element("Set") { Size = new Vector2(300, 200) };
+        root.AddChild(button);
+        Rect(button, "Card", 0, 0, 300, 200, new ZColor(255, 255, 255));
+        Rect(button, "Mark", 100, 0, 40, 40, Red);
+        var plain = window.Render(f.World);
+        var lit = window.Render(f.World, button);
+        Assert.NotEqual(plain.At(0, 0), lit.At(0, 0));
+        Assert.NotEqual(plain.At(100, 0), lit.At(100, 0));
+    }
+
     [WindowFact]
     public void Plain_rectangles_round_their_corners()
     {

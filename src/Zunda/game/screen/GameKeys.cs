@@ -43,7 +43,8 @@ public sealed class GameKeys : Component, IKeyHandler
 
     private bool Cycle(int step)
     {
-        var movable = hints!.Movable;
+        // a stack is one choice: stepping through its pawns one by one would seem to stand still
+        var movable = hints!.Choices;
         if (movable.Count == 0) return false;
         int at = -1;
         for (int i = 0; i < movable.Count; i++) if (movable[i].Pawn == hints.Selected) at = i;
@@ -63,7 +64,7 @@ public sealed class GameKeys : Component, IKeyHandler
         }
         if (Shown(ui.throwBtn) && !game.hasThrown) return Press(ui.throwBtn!);
         if (!hints.PersonToChoose && !Shown(ui.skipBtn)) return false;
-        var movable = hints.Movable;
+        var movable = hints.Choices;
         if (movable.Count == 0) return Shown(ui.skipBtn) && Press(ui.skipBtn!);
         // one choice: take it; several: choose the first and show where it goes
         if (movable.Count == 1 && ui.ViewOf(movable[0].Pawn) is { } only)

@@ -41,7 +41,8 @@ public sealed class MoveHints : Component
     private readonly List<Element> _rings = new();
     private Element? _target;
     private List<MoveHint> _movable = new();
-    private (string, bool, int, int, bool, bool, bool)? _stateSeen;
+    private readonly List<MoveHint> _choices = new();
+    private (string, bool, int, int, bool, bool, bool, bool)? _stateSeen;
     private double _messageUntil;
     private bool _forced;
     private (string, bool, int)? _messageTurn;
@@ -50,6 +51,12 @@ public sealed class MoveHints : Component
 
     /// <summary>The pawns of the side to move that may move by the current throw (empty when it is not a person's turn).</summary>
     public IReadOnlyList<MoveHint> Movable => _movable;
+
+    /// <summary>
+    /// The moves to choose from, one a square: the pawns of a stack all make the same move, so a stack is one choice,
+    /// taken by the pawn drawn on top (the one a click on the stack reaches), and has one ring.
+    /// </summary>
+    public IReadOnlyList<MoveHint> Choices => _choices;
 
     /// <summary>The pawn whose target is shown because the keyboard chose it; null when none is.</summary>
     public ZundaPawn? Selected { get; set; }
@@ -65,21 +72,24 @@ public sealed class MoveHints : Component
 
     private ZundaGame? Game => ui?.game;
 
-    /// <summary>True while a person is to choose a pawn: their turn, the throw made, no pawn moving.</summary>
-    public bool PersonToChoose => ui is { PlayOpen: true, AnyPawnMoving: false, ZeroPending: false } u && u.game is { gameOver: false, hasThrown: true } g
-        && g.allowedMove > 0 && (g.gameMode == ZundaNames.ModeLocal || g.turn == AM.playerId);
+    /// <summary>True while a person is to choose a pawn: their turn, the throw made, no pawn moving, no question over the board.</summary>
+    public bool PersonToChoose => ui is { PlayOpen: true, AnyPawnMoving: false, ZeroPending: false } u && !Asking
+        && u.game is { gameOver: false, hasThrown: true } g && g.allowedMove > 0 && (g.gameMode == ZundaNames.ModeLocal || g.turn == AM.playerId);
+
+    // the give-up question covers the board: no ring, target or line of the board shows through it
+    private bool Asking => ui?.abandon is { ActiveSelf: true };
 
     public override void Update()
     {
         if (Game == null) return;
         var g = Game;
-        var state = (g.turn, g.hasThrown, g.allowedMove, ui!.ThrowPhase, ui.AnyPawnMoving, ui.PlayOpen, g.gameOver);
+        var state = (g.turn, g.hasThrown, g.allowedMove, ui!.ThrowPhase, ui.AnyPawnMoving, ui.PlayOpen, g.gameOver, Asking);
         if (state != _stateSeen)
         {
             _stateSeen = state;
-            _movable = PersonToChoose ? g.MovableHints() : new List<MoveHint>();
+            SetMovable(PersonToChoose ? g.MovableHints() : new List<MoveHint>());
             _forced = false;
-            if (Selected != null && !_movable.Any(h => h.Pawn == Selected)) Selected = null;
+            if (Selected != null && !_choices.Any(h => h.Pawn == Selected)) Selected = null;
             ShowRings(Enabled || _forced);
         }
         var hovered = Engine.Input.Hovered?.GetComponent<ZundaPawnView>()?.pawn;
@@ -89,6 +99,22 @@ public sealed class MoveHints : Component
         if (_message is { ActiveSelf: true } m && (Engine.Clock.Time >= _messageUntil || (_messageTurn != null && _messageTurn != TurnKey())))
             m.SetActive(false);
     }
+
+    private void SetMovable(List<MoveHint> movable)
+    {
+        _movable = movable;
+        _choices.Clear();
+        foreach (var h in movable)
+        {
+            int same = _choices.FindIndex(c => c.Pawn.current == h.Pawn.current);
+            if (same < 0) _choices.Add(h);
+            else if (DrawnOver(h.Pawn, _choices[same].Pawn)) _choices[same] = h;
+        }
+    }
+
+    // true when pawn a is drawn over pawn b (later among the pawns' elements)
+    private bool DrawnOver(ZundaPawn a, ZundaPawn b) =>
+        ui!.ViewOf(a) is { } va && ui.ViewOf(b) is { } vb && va.Element.SiblingIndex > vb.Element.SiblingIndex;
 
     /// <summary>A tap on a pawn that cannot move: a short line over the board saying why.</summary>
     public void Refused(ZundaPawn pawn)
@@ -104,7 +130,7 @@ public sealed class MoveHints : Component
         if (Game == null || !PersonToChoose) return;
         AM.s?.ErrorSound();
         Say(KeyStillMove, untilNextThrow: true);
-        _movable = Game.MovableHints();
+        SetMovable(Game.MovableHints());
         _forced = true;
         ShowRings(true);
     }
@@ -144,7 +170,7 @@ public sealed class MoveHints : Component
         int i = 0;
         if (on)
         {
-            foreach (var h in _movable)
+            foreach (var h in _choices)
             {
                 if (ui!.ViewOf(h.Pawn) is not { } view) continue;
                 var ring = i < _rings.Count ? _rings[i] : NewRing(marks, "Movable" + i, Rings.Movable);
@@ -212,7 +238,9 @@ public sealed class MoveHints : Component
         text.AddComponent(new TextComponent { fontSize = fontSize, color = Color.White, bold = true, wrap = false });
         pill.AddChild(text);
         pill.SetActive(false);
-        canvas.AddChild(pill);
+        // under the give-up question, which covers the board with everything on it
+        int under = ui!.abandon is { } question && question.Parent == canvas ? question.SiblingIndex : -1;
+        canvas.AddChild(pill, under);
         return pill;
     }
 
