@@ -88,6 +88,25 @@ public class MatchSimulatorTests
     }
 
     [Fact]
+    public void A_treasure_hunt_is_counted_for_the_side_its_result_names_not_as_undecided()
+    {
+        // the hunt ends on four points or when its counter runs out, with pawns still on both sides
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            Zunda.Game.ZundaSimulationResult r = Zunda.Game.ZundaMatch.Play(
+                Zunda.Game.ZundaMatch.Setup("0", Zunda.Game.ZundaNames.DiceRandom, Zunda.Game.ZundaNames.ChallengeDragon), seed, "hard", "normal");
+            Zunda.Game.ZundaGame g = r.Game;
+            Assert.True(r.Finished);
+            Assert.True(g.pawns1.Count > 0 && g.pawns2.Count > 0);
+            Assert.Equal(g.playerPoints > g.advPoints ? Zunda.Game.ZundaNames.Player1 : Zunda.Game.ZundaNames.Player2, r.Winner);
+        }
+
+        MatchSummary s = MatchRun.Run(Parse("--games", "20", "--p1", "expert", "--p2", "hard", "--challenge", "dragon", "--threads", "2"));
+        Assert.Equal(0, s.Undecided);
+        Assert.Equal(20, s.P1Wins + s.P2Wins);
+    }
+
+    [Fact]
     public void Json_prints_exactly_the_listed_fields_with_a_consistent_interval()
     {
         MatchSummary s = MatchRun.Run(Parse("--games", "30", "--p1", "expert", "--p2", "easy", "--ruleset", "1", "--dice", "modern", "--threads", "2"));
