@@ -9,6 +9,11 @@ if (options == null)
     Console.Error.WriteLine(SimOptions.Usage);
     return 2;
 }
+if (options.Help)
+{
+    Console.WriteLine(SimOptions.Usage);
+    return 0;
+}
 if (options.Tune)
 {
     Tune.Run(options, Console.Out);

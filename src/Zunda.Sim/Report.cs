@@ -33,6 +33,11 @@ public static class Report
         string challenge = o.Challenge == "" ? "none" : o.Challenge;
         var w = new StringWriter(C);
         w.WriteLine($"{s.Games} games, ruleset {o.Ruleset}, dice {o.Dice}, challenge {challenge}, seed {o.Seed}, seats alternated");
+        if (o.Challenge != "" && (o.P1 != Zunda.Game.ZundaNames.Expert || o.P2 != Zunda.Game.ZundaNames.Expert))
+        {
+            // as in the game: a challenge picks the computer's play, whatever its level, unless it is the expert
+            w.WriteLine("in a challenge, easy, normal and hard all play the challenge's own procedure");
+        }
         w.WriteLine();
         w.WriteLine("| side | level | wins | win rate | 95 % interval |");
         w.WriteLine("|---|---|---:|---:|---|");

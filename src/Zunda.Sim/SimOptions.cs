@@ -14,6 +14,9 @@ public sealed class SimOptions
     public int Seed { get; private set; } = 1;
     public bool Json { get; private set; }
 
+    /// <summary>--help (or -h): print the usage and play nothing.</summary>
+    public bool Help { get; private set; }
+
     /// <summary>Tuning: fit the evaluation's weights from games of --p1 against --p2 instead of reporting.</summary>
     public bool Fit { get; private set; }
 
@@ -53,6 +56,15 @@ public sealed class SimOptions
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (name is "--help" or "-h")
+            {
+                o.Help = true;
+                return o;
+            }
+            if (!name.StartsWith("--", StringComparison.Ordinal))
+            {
+                return Fail(out error, "unexpected argument " + (name == "" ? "\"\"" : name) + " (options start with --)");
+            }
             if (name is "--json" or "--fit" or "--tune")
             {
                 if (name == "--json") o.Json = true;
@@ -102,13 +114,14 @@ public sealed class SimOptions
                     {
                         o.Weights = value.Split(',').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
                     }
-                    catch (FormatException)
+                    catch (Exception e) when (e is FormatException or OverflowException)
                     {
                         return Fail(out error, "--weights must be numbers separated by commas");
                     }
+                    if (o.Weights.Any(w => !double.IsFinite(w))) return Fail(out error, "--weights must be finite numbers");
                     break;
                 case "--budget":
-                    if (!int.TryParse(value, out int budget) || budget < 0) return Fail(out error, "--budget must be a whole number");
+                    if (!int.TryParse(value, out int budget) || budget < 0) return Fail(out error, "--budget must be a whole number of at least 0");
                     o.Budget = budget;
                     break;
                 case "--tune-count":
@@ -122,6 +135,12 @@ public sealed class SimOptions
                 default:
                     return Fail(out error, "unknown option " + name);
             }
+        }
+        // the count of weights depends on the ruleset, which may come after them
+        int expected = Zunda.Game.Expert.ExpertEvaluation.For(o.Ruleset).Length;
+        if (o.Weights != null && o.Weights.Length != expected)
+        {
+            return Fail(out error, "--weights must give " + expected + " numbers under ruleset " + o.Ruleset + ", not " + o.Weights.Length);
         }
         return o;
     }

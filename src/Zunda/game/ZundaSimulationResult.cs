@@ -14,9 +14,16 @@ public sealed class ZundaSimulationResult
     /// <summary>The game was decided within the throw limit.</summary>
     public bool Finished => Game.gameOver;
 
-    /// <summary>The side that brought all its pawns home, or null (and null in a game decided otherwise, as the treasure hunt).</summary>
-    public string? Winner =>
-        Game.pawns1.Count == 0 ? ZundaNames.Player1 : Game.pawns2.Count == 0 ? ZundaNames.Player2 : null;
+    /// <summary>
+    /// The side that won: the one the game's result names once it is decided (all pawns home, or the treasure
+    /// hunt's points or counter), or null while it is not.
+    /// </summary>
+    public string? Winner => !Game.gameOver ? null : Game.gameresult switch
+    {
+        ZundaNames.Victory => Game.playerId,
+        ZundaNames.Defeat => Game.opponentId,
+        _ => null,
+    };
 
     /// <summary>Accepted throws of player 1 and of player 2.</summary>
     public int Throws1 { get; internal set; }

@@ -244,6 +244,43 @@ public class SavedGameTests
     }
 
     [Fact]
+    public void A_new_game_started_instead_of_continuing_counts_the_interrupted_one_as_given_up()
+    {
+        using var h = new GameScreenHarness();
+        // a streak of wins at hard that the interrupted game puts at stake
+        h.Engine.Settings.SetInt(GameStatistics.Key(ZundaNames.Hard, GameStatistics.Streak), 3);
+        ZundaUI ui = h.Enter(ZundaNames.ModeSolo, ZundaNames.Hard, fixedDifficulty: true);
+        var player = new AutoPlayer(h.Engine);
+        Assert.True(h.RunUntil(() =>
+        {
+            bool quiet = h.Logs.Entries.Count(e => e.Text == SavedGame.SavedLine) >= 4
+                && !AM.isMoving && ui.game!.turn == ZundaNames.Player1 && !ui.game.hasThrown;
+            if (!quiet) player.Step();
+            return quiet;
+        }, 600), "no quiet position: " + h.LastLines());
+        int throws = ui.game!.recapP1.Sum() + ui.game.recapP2.Sum();
+        var tally = (ui.Tally.CapturesMade, ui.Tally.CapturesSuffered);
+
+        // the next start offers the game, and the player starts another one from the play screen instead
+        h.App.Restart();
+        Assert.True(h.App.RunUntil(() => h.App.IsShown("Menu/Continue")), "no continue entry: " + h.LastLines());
+        h.App.MustTap("Menu/PlayButton");
+        h.App.MustTap("Play/Solo/Normal");
+        Assert.True(h.RunUntil(() => h.UI?.PlayOpen == true, 30), "play never opened: " + h.LastLines());
+        Assert.Equal(0, h.Game.recapP1.Sum() + h.Game.recapP2.Sum());
+
+        Assert.Contains(h.Logs.Entries, e => e.Text == SavedGame.ReplacedLine);
+        var settings = h.Engine.Settings;
+        int Hard(string field) => GameStatistics.Get(settings, ZundaNames.Hard, field);
+        Assert.Equal((1, 1, 0, 0, throws, tally.CapturesMade, tally.CapturesSuffered),
+            (Hard(GameStatistics.Games), Hard(GameStatistics.GiveUps), Hard(GameStatistics.Wins), Hard(GameStatistics.Streak),
+             Hard(GameStatistics.Throws), Hard(GameStatistics.CapturesMade), Hard(GameStatistics.CapturesSuffered)));
+        // the new game is not counted before it ends
+        Assert.Equal(0, GameStatistics.Get(settings, ZundaNames.Normal, GameStatistics.Games));
+        Assert.False(File.Exists(Path.Combine(h.App.DataPath, SavedGame.FileName)));
+    }
+
+    [Fact]
     public void A_throw_left_to_be_moved_comes_back_with_the_dice_as_they_lay()
     {
         using var h = new GameScreenHarness();

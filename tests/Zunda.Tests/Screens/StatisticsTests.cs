@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zunda.Game;
 using Zunda.Game.Screen;
 using Zunda.Platform;
@@ -97,5 +98,39 @@ public class StatisticsTests
         Assert.True(app.IsShown("MoreMenu/StatsEntry"), "the more menu went with the panel");
         Press(Key.Escape);
         Assert.True(app.RunUntil(() => app.IsShown("Menu") && !app.IsShown("MoreMenu")), "Escape did not leave the more menu: " + app.LastLines());
+    }
+
+    [Theory]
+    [InlineData("phone", "Phone")]
+    [InlineData("tablet", "Tablet")]
+    public void The_panel_with_every_row_stays_inside_the_room_of_its_form_factor(string device, string room)
+    {
+        using var app = new AppHarness(offline: true).BootInstalled(device);
+        foreach (string bucket in GameStatistics.Buckets)
+            GameStatistics.Record(app.Engine.Settings, bucket, "victory", new GameTally { CapturesMade = 1234, CapturesSuffered = 999 }, 18000);
+        Zunda.Shell.AM.Load(2, app.Find("Menu"));
+        Assert.True(app.RunUntil(() => app.IsShown("MoreMenu/StatsEntry")), "no statistics entry: " + app.LastLines());
+        app.MustTap("MoreMenu/StatsEntry");
+        Assert.True(app.IsShown($"MoreMenu/Statistics/Row{Zunda.Screens.StatisticsPanel.Rows}"));
+
+        // the backdrop's roof spans the room the screens of this form factor are drawn in
+        var roof = Bounds(app, app.Find($"BG/{room}/Roof")!);
+        var panel = app.Find("MoreMenu/Statistics")!;
+        var drawn = panel.SelfAndDescendants().Where(e => e.ActiveInHierarchy && e.Size.X > 0 && e.Size.Y > 0).ToList();
+        Assert.Contains(drawn, e => e.Name == "C9");
+        foreach (var e in drawn)
+        {
+            var (left, right) = Bounds(app, e);
+            Assert.True(left >= roof.Left - 0.5f && right <= roof.Right + 0.5f, $"{e.Path} spans {left:0}..{right:0}, the room {roof.Left:0}..{roof.Right:0}");
+        }
+    }
+
+    // the horizontal extent of an element's drawn rectangle, in canvas units
+    private static (float Left, float Right) Bounds(AppHarness app, Element e)
+    {
+        var m = app.World.CanvasMatrix(e);
+        var half = e.Size / 2f;
+        float a = Vector2.Transform(new Vector2(-half.X, 0), m).X, b = Vector2.Transform(new Vector2(half.X, 0), m).X;
+        return (Math.Min(a, b), Math.Max(a, b));
     }
 }

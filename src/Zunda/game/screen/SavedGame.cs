@@ -24,6 +24,7 @@ public static class SavedGame
     public const string SavedLine = "Saved game written";
     public const string ResumedLine = "Saved game resumed";
     public const string SetAsideLine = "Saved game set aside: ";
+    public const string ReplacedLine = "Saved game given up: another game started";
 
     /// <summary>The game the menu's "Continue the game" chose, taken by the next game screen.</summary>
     public static GameSnapshot? Pending { get; private set; }
@@ -78,13 +79,34 @@ public static class SavedGame
         ZundaGame? game = ui.game;
         if (game == null || game.gameOver || game.MovingPawn != null) return;
         if (game.hasThrown && game.ComputerToMove) return;
-        bool challenge = game.gameMode == ZundaNames.ModeChallenge && ZundaChallenges.IsKnown(game.challengeMode);
-        if (!challenge && game.gameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal)) return;
+        if (!Kept(game)) return;
         GameSnapshot s = GameSnapshot.Capture(game, AM.difficulty ?? "", AM.playerName ?? "", AM.opponentName ?? "", ui.ShownThrow);
         if (ui.Dressing.OnScreen is { } d) (s.DiceFaces, s.DiceAngles, s.DiceText) = (d.Faces, d.Angles, d.Text);
         s.CapturesMade = ui.Tally.CapturesMade;
         s.CapturesSuffered = ui.Tally.CapturesSuffered;
         if (Write(ui.Engine.Data, s) && logged) Log.Info(SavedLine);
+    }
+
+    /// <summary>Whether games of this kind are saved: against the computer, between two people, or a known challenge.</summary>
+    private static bool Kept(ZundaGame game) =>
+        game.gameMode is ZundaNames.ModeSolo or ZundaNames.ModeLocal
+        || (game.gameMode == ZundaNames.ModeChallenge && ZundaChallenges.IsKnown(game.challengeMode));
+
+    /// <summary>
+    /// A new game of a kind that is saved opens while an interrupted one is still in the file. That one will
+    /// not be continued (the new game's first move would write over it, its end would delete it), so it counts
+    /// now as given up in its own statistics, with its captures and throws, and the file goes. Otherwise
+    /// leaving a game and starting another would drop it from the statistics and keep a winning streak a
+    /// loss was about to end.
+    /// </summary>
+    public static void GiveUpReplaced(Engine engine, ZundaGame fresh)
+    {
+        if (!Kept(fresh) || Read(engine) is not { } s) return;
+        var tally = new GameTally { CapturesMade = s.CapturesMade, CapturesSuffered = s.CapturesSuffered };
+        GameStatistics.Record(engine.Settings, GameStatistics.Bucket(s.GameMode, s.Difficulty, s.ChallengeMode), ZundaNames.Abandon,
+            tally, s.RecapP1.Sum() + s.RecapP2.Sum());
+        engine.Data.Delete(FileName);
+        Log.Info(ReplacedLine);
     }
 
     /// <summary>

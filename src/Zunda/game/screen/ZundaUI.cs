@@ -222,6 +222,7 @@ public sealed partial class ZundaUI : Component
         setup = SavedGame.SetupFor(setup);
         game = new ZundaGame(setup, Engine.Random, WriteLog, ZundaChallenges.For(setup.GameMode, setup.ChallengeMode));
         bool resumed = SavedGame.Restore(this);
+        if (!resumed) SavedGame.GiveUpReplaced(Engine, game);
         ia = new ZundaIA(game, AM.difficulty);
         AM.difficulty = ia.difficulty;
         Moves.Bind(game);
