@@ -34,18 +34,24 @@ public static class AtomicFile
     public static int DeleteLeftovers(string path)
     {
         int deleted = 0;
+        foreach (var tmp in Leftovers(path))
+        {
+            try { File.Delete(tmp); deleted++; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+        return deleted;
+    }
+
+    /// <summary>The temporary files that unfinished writes of <paramref name="path"/> left beside it (none when its folder cannot be read).</summary>
+    public static IReadOnlyList<string> Leftovers(string path)
+    {
         try
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-            if (!Directory.Exists(dir)) return 0;
-            foreach (var tmp in Directory.EnumerateFiles(dir, TemporaryPrefix(path) + "*" + TemporarySuffix))
-            {
-                try { File.Delete(tmp); deleted++; }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-            }
+            if (!Directory.Exists(dir)) return [];
+            return Directory.GetFiles(dir, TemporaryPrefix(path) + "*" + TemporarySuffix);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-        return deleted;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
     }
 
     // ".settings.json." + 8 hex digits + ".tmp", beside the file

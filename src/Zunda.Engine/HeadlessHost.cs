@@ -46,20 +46,6 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    /// <summary>Runs frames until no HTTP request is in flight (real time passes while waiting for loopback servers).</summary>
-    public bool RunUntilIdle(double maxRealSeconds = 10)
-    {
-        var sw = global::System.Diagnostics.Stopwatch.StartNew();
-        while (Engine.Http.Pending > 0)
-        {
-            if (sw.Elapsed.TotalSeconds > maxRealSeconds) return false;
-            Thread.Sleep(1);
-            Step();
-        }
-        Step();
-        return true;
-    }
-
     /// <summary>Finds a live element by path from a root ("Menu/Play") or by name.</summary>
     public Element? Find(string path) => World.FindByName(path, includeInactive: true);
 
@@ -75,8 +61,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>As <see cref="Tap"/>, with the element that received the tap or the reason it was refused.</summary>
     public TapOutcome TapOutcome(string path)
     {
-        var e = Find(path);
-        var outcome = e == null ? Platform.TapOutcome.Refused("not found") : Engine.Input.Tap(e);
+        var outcome = Engine.Input.Tap(path);
         if (outcome.Received == null) Log.Info($"Tap refused: {path} ({outcome.Reason})");
         return outcome;
     }

@@ -99,7 +99,11 @@ public sealed partial class Input
         return outcome;
     }
 
-    /// <summary>What a tap on the element would reach now (see <see cref="Tap"/>), without tapping.</summary>
+    /// <summary>Taps the element at a path ("Menu/Play") or of a name as a player would (see <see cref="Tap(Element)"/>); refused when there is none.</summary>
+    public TapOutcome Tap(string path) =>
+        _engine.World.FindByName(path, includeInactive: true) is { } e ? Tap(e) : TapOutcome.Refused("not found");
+
+    /// <summary>What a tap on the element would reach now (see <see cref="Tap(Element)"/>), without tapping.</summary>
     public TapOutcome Probe(Element target)
     {
         if (!Enabled) return TapOutcome.Refused("input is off");
@@ -116,7 +120,7 @@ public sealed partial class Input
         return new TapOutcome(receiver, "");
     }
 
-    /// <summary>Taps an element by path as a player would (see <see cref="Tap"/>); the reason says why it was refused.</summary>
+    /// <summary>Taps an element as a player would (see <see cref="Tap(Element)"/>); the reason says why it was refused.</summary>
     public bool TapElement(Element target, out string reason)
     {
         var r = Tap(target);

@@ -60,6 +60,20 @@ public sealed class SettingsStore
     /// <summary>Where the store lives, or null for memory only.</summary>
     public string? FilePath => _path;
 
+    // an unreadable file is kept beside the store under its name, this and the time it was set aside
+    private const string SetAsideSuffix = ".unreadable-";
+
+    /// <summary>The copies of unreadable settings files set aside beside <see cref="FilePath"/>, and the temporary files of writes that never finished.</summary>
+    public IReadOnlyList<string> LeftBehind()
+    {
+        if (_path == null) return [];
+        var dir = System.IO.Path.GetDirectoryName(_path)!;
+        string[] aside;
+        try { aside = Directory.Exists(dir) ? Directory.GetFiles(dir, FileName + SetAsideSuffix + "*") : []; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { aside = []; }
+        return [.. aside, .. AtomicFile.Leftovers(_path)];
+    }
+
     /// <summary>Every key, for diagnostics and tests.</summary>
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
@@ -206,7 +220,7 @@ public sealed class SettingsStore
 
     private void SetAside(string reason)
     {
-        var aside = _path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = _path + SetAsideSuffix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
             File.Move(_path!, aside, overwrite: true);

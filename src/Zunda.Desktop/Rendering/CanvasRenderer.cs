@@ -156,17 +156,15 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
         var size = e.Size;
-        if (size.X <= 0 || size.Y <= 0)
-        {
-            float ppu = e.Root.IsWorldSpace && pic.PixelsPerUnit > 0 ? pic.PixelsPerUnit : 1f;
-            size = new Vector2(pic.Width / ppu, pic.Height / ppu);
-        }
+        bool native = size.X <= 0 || size.Y <= 0;
+        // picture pixels per unit of the element's space: canvas units are pixels, world units are not
+        float ppu = (native || img.SliceBorder > 0) && e.Root.IsWorldSpace && pic.PixelsPerUnit > 0 ? pic.PixelsPerUnit : 1f;
+        if (native) size = new Vector2(pic.Width / ppu, pic.Height / ppu);
         // drawn pixels per picture pixel, along the picture's width
         float across = size.X * new Vector2(m.M11, m.M12).Length() / pic.Width;
         var tex = _pictures.Get(pic, minified: across < 0.75f);
         if (img.SliceBorder > 0)
         {
-            float ppu = e.Root.IsWorldSpace && pic.PixelsPerUnit > 0 ? pic.PixelsPerUnit : 1f;
             DrawSliced(tex.Id, m, size, img.SliceBorder, img.SliceBorder / ppu, pic.Width, pic.Height, tint);
             return;
         }
@@ -258,7 +256,7 @@ public sealed class CanvasRenderer : IDisposable
         req = default;
         scale = 0f;
         if (string.IsNullOrEmpty(t.text) || !(t.fontSize > 0)) return false;
-        float drawn = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        float drawn = LargerScale(m);
         if (!(drawn > 1e-4f)) return false;
         scale = QuantizeScale(drawn);
         if (t.fontSize * scale > MaxTextPixels) scale = MaxTextPixels / t.fontSize;
@@ -295,6 +293,9 @@ public sealed class CanvasRenderer : IDisposable
         return new RColor((byte)(c.R * 0.86f), (byte)(c.G * 0.86f), (byte)(c.B * 0.86f), c.A);
     }
 
+    // how much the transform enlarges along its more enlarged axis
+    private static float LargerScale(in Matrix3x2 m) => MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
     private static RColor Tint(ZColor c, float alpha) => new(c.R, c.G, c.B, (byte)MathF.Round(c.A * alpha));
 
     // One textured quad; local corners (l, t) top-left to (r, b) bottom-right, y up.
@@ -320,7 +321,7 @@ public sealed class CanvasRenderer : IDisposable
     private void FillRoundedRect(in Matrix3x2 m, float hw, float hh, float radius, RColor c)
     {
         float r = Math.Clamp(radius, 0f, MathF.Min(hw, hh));
-        float pixelRadius = r * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        float pixelRadius = r * LargerScale(m);
         if (pixelRadius < 0.5f)
         {
             Quad(_whiteTexture, m, -hw, hh, hw, -hh, 0, 0, 1, 1, c, Vector2.Zero);

@@ -69,18 +69,22 @@ public sealed class ScriptCommands
     private static IEnumerator Tap(ScriptContext ctx, string[] args)
     {
         if (!ctx.RequireTarget(out var path, out var timeout)) yield break;
+        TapOutcome outcome = default;
+        yield return Within(ctx, timeout, () => (outcome = ctx.TryTap(path)).Received != null,
+            () => $"{path} was not tappable within {Seconds(timeout)} s ({outcome.Reason})");
+        if (outcome.Received != null) Log.Info($"Tap {path}: received by {outcome.Received.Path}");
+    }
+
+    // Tries once a frame until the attempt succeeds; fails the run with the message once the time-out (unscaled game
+    // seconds, counted from the first try) has passed without success.
+    private static IEnumerator Within(ScriptContext ctx, double timeout, Func<bool> attempt, Func<string> failure)
+    {
         double end = ctx.Engine.Clock.UnscaledTime + timeout;
-        while (true)
+        while (!attempt())
         {
-            var outcome = ctx.TryTap(path);
-            if (outcome.Received != null)
-            {
-                Log.Info($"Tap {path}: received by {outcome.Received.Path}");
-                yield break;
-            }
             if (ctx.Engine.Clock.UnscaledTime >= end - 1e-6)
             {
-                ctx.Fail($"{path} was not tappable within {Seconds(timeout)} s ({outcome.Reason})");
+                ctx.Fail(failure());
                 yield break;
             }
             yield return null;
@@ -104,20 +108,11 @@ public sealed class ScriptCommands
     private static IEnumerator ExpectShown(ScriptContext ctx, string[] args)
     {
         if (!ctx.RequireTarget(out var path, out var timeout)) yield break;
-        double end = ctx.Engine.Clock.UnscaledTime + timeout;
-        while (true)
-        {
-            var e = ctx.Engine.World.FindByName(path, includeInactive: true);
-            if (e != null && e.ActiveInHierarchy) yield break;
-            if (ctx.Engine.Clock.UnscaledTime >= end - 1e-6)
-            {
-                ctx.Fail(e == null
-                    ? $"expected {path} to be shown within {Seconds(timeout)} s, but there is no such element"
-                    : $"expected {path} to be shown within {Seconds(timeout)} s, but it is hidden");
-                yield break;
-            }
-            yield return null;
-        }
+        Element? e = null;
+        yield return Within(ctx, timeout, () => (e = ctx.Engine.World.FindByName(path, includeInactive: true)) is { ActiveInHierarchy: true },
+            () => e == null
+                ? $"expected {path} to be shown within {Seconds(timeout)} s, but there is no such element"
+                : $"expected {path} to be shown within {Seconds(timeout)} s, but it is hidden");
     }
 
     private static IEnumerator ExpectLog(ScriptContext ctx, string[] args)

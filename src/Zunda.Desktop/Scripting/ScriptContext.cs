@@ -107,11 +107,7 @@ public sealed class ScriptContext
     /// Presses and releases the pointer at the element's visible centre, through the mouse's hit-test: the outcome
     /// names the element that received the tap, or why none did (not found, hidden, covered by ...).
     /// </summary>
-    public TapOutcome TryTap(string path)
-    {
-        var e = Engine.World.FindByName(path, includeInactive: true);
-        return e == null ? TapOutcome.Refused("not found") : Engine.Input.Tap(e);
-    }
+    public TapOutcome TryTap(string path) => Engine.Input.Tap(path);
 
     /// <summary>Saves the canvas as it is drawn at the end of this frame.</summary>
     public void Screenshot(string file) => _screenshot(file);

@@ -39,7 +39,8 @@ public sealed class StatisticsPanel : Component, IKeyHandler
     public bool OnKey(Key key, bool shift)
     {
         if (!Open || key is not (Key.Escape or Key.Enter or Key.Space)) return false;
-        Hide();
+        if (key != Key.Escape && Panel?.Find("Close") is { } close) KeyPress.Tap(Engine, close);
+        else Hide();
         return true;
     }
 

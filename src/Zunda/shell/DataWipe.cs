@@ -62,13 +62,7 @@ public static class DataWipe
         if (settings.FilePath is { } settingsFile)
         {
             Delete(settingsFile);
-            var folder = Path.GetDirectoryName(settingsFile)!;
-            var name = Path.GetFileName(settingsFile);
-            if (Directory.Exists(folder))
-            {
-                foreach (var f in Directory.EnumerateFiles(folder, name + ".unreadable-*")) Delete(f);
-                foreach (var f in Directory.EnumerateFiles(folder, "." + name + ".*.tmp")) Delete(f);
-            }
+            foreach (var f in settings.LeftBehind()) Delete(f);
         }
 
         // the picture cache: only the files in its own folders, and never through a link to elsewhere
@@ -96,9 +90,7 @@ public static class DataWipe
             if (data.Resolve(relative) is not { } p) continue;
             Delete(p);
             // what an interrupted atomic write of it left behind
-            var folder = Path.GetDirectoryName(p)!;
-            if (Directory.Exists(folder))
-                foreach (var f in Directory.EnumerateFiles(folder, "." + Path.GetFileName(p) + ".*.tmp")) Delete(f);
+            foreach (var f in AtomicFile.Leftovers(p)) Delete(f);
         }
 
         Log.Info(Done + deleted + " files deleted, " + failed + " could not be deleted");

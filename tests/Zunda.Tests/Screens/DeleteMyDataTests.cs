@@ -22,6 +22,10 @@ public class DeleteMyDataTests
         File.WriteAllText(Path.Combine(app.DataPath, "notes.txt"), "mine");
         File.WriteAllText(Path.Combine(app.DataPath, "savedgame.json"), "{}");
         File.WriteAllText(Path.Combine(app.DataPath, ".savedgame.json.1a2b3c4d.tmp"), "{");
+        // what an unreadable settings file and a killed settings write left, and a temporary-looking file of the player's
+        File.WriteAllText(Path.Combine(app.DataPath, "settings.json.unreadable-20261201-101010"), "{ bad");
+        File.WriteAllText(Path.Combine(app.DataPath, ".settings.json.0badf00d.tmp"), "{");
+        File.WriteAllText(Path.Combine(app.DataPath, ".notes.txt.0badf00d.tmp"), "mine too");
         outside = app.Dir.File("outside.txt");
         File.WriteAllText(outside, "not the game's");
         app.MustTap("Menu/Row/Entries/Options");
@@ -45,7 +49,10 @@ public class DeleteMyDataTests
         Assert.False(File.Exists(Path.Combine(app.DataPath, DataWipe.LogFile)));
         Assert.False(File.Exists(Path.Combine(app.DataPath, "savedgame.json")));
         Assert.False(File.Exists(Path.Combine(app.DataPath, ".savedgame.json.1a2b3c4d.tmp")));
+        Assert.False(File.Exists(Path.Combine(app.DataPath, "settings.json.unreadable-20261201-101010")));
+        Assert.False(File.Exists(Path.Combine(app.DataPath, ".settings.json.0badf00d.tmp")));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(app.DataPath, "notes.txt")));
+        Assert.Equal("mine too", File.ReadAllText(Path.Combine(app.DataPath, ".notes.txt.0badf00d.tmp")));
         Assert.Equal("not the game's", File.ReadAllText(outside));
 
         var settings = app.Engine.Settings;

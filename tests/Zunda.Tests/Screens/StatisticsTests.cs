@@ -86,6 +86,8 @@ public class StatisticsTests
         app.Engine.Input.PointerAt(app.Engine.Input.VisibleCentre(close));
         Assert.Same(close, app.Engine.Input.Hovered);
         Assert.True(app.Engine.Input.HoverClickable);
+        int pressed = 0;
+        close.GetComponent<Button>()!.onClick.Add(() => pressed++);
 
         // keys go where the window sends them: to the key handlers, and an unused Escape to the back control
         void Press(Key k)
@@ -95,6 +97,7 @@ public class StatisticsTests
         }
         Press(key);
         Assert.False(app.IsShown("MoreMenu/Statistics"));
+        Assert.Equal(key == Key.Escape ? 0 : 1, pressed); // Enter and Space press the close control as the pointer would
         Assert.True(app.IsShown("MoreMenu/StatsEntry"), "the more menu went with the panel");
         Press(Key.Escape);
         Assert.True(app.RunUntil(() => app.IsShown("Menu") && !app.IsShown("MoreMenu")), "Escape did not leave the more menu: " + app.LastLines());

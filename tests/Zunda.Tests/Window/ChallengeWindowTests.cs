@@ -9,20 +9,8 @@ public class ChallengeWindowTests
         using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6), Fast = true };
         string Shot(string name) => run.Dir.File(name + ".png");
         var r = run.Run("--script", run.Script(
-            "wait 1",
-            "tap Device/Phone",
-            "wait 1",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Pages/Page2/LightSet",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Pages/Page6/NameInput",
-            "type Ada",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Continue",
-            "wait 1",
+        [
+            .. DesktopProgram.FirstStart(),
             "tap Menu/PlayButton",
             "wait 1",
             "tap Play/Solo/Challenges",
@@ -36,7 +24,8 @@ public class ChallengeWindowTests
             "autoplay 600",
             "wait 15",
             "expect-shown EndGame/Recap",
-            "quit"));
+            "quit",
+        ]));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}\n{Tail(r.Stdout)}");
         Assert.Contains("game decided", r.Stdout);
         Assert.True(r.Stdout.Contains("waitwin") || r.Stdout.Contains("waitloose"), "the game ended without a victory or a defeat");

@@ -40,6 +40,30 @@ public sealed class DesktopProgram : IDisposable
         return path;
     }
 
+    /// <summary>
+    /// Script lines of a first start as a new player goes through it: the phone, then the wizard's pages (the light
+    /// board, <paramref name="onSpeedPage"/> on the speed page, the name Ada) and on to the menu.
+    /// </summary>
+    public static string[] FirstStart(params string[] onSpeedPage) =>
+    [
+        "wait 1",
+        "tap Device/Phone",
+        "wait 1",
+        "tap DirectOptions/Continue",
+        "tap DirectOptions/Pages/Page2/LightSet",
+        "tap DirectOptions/Continue",
+        .. onSpeedPage,
+        "tap DirectOptions/Continue",
+        "tap DirectOptions/Continue",
+        "tap DirectOptions/Continue",
+        "tap DirectOptions/Pages/Page6/NameInput",
+        "type Ada",
+        "tap DirectOptions/Continue",
+        "tap DirectOptions/Continue",
+        "wait 1",
+        "expect-shown Menu",
+    ];
+
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Environment variables removed from the game's environment.</summary>

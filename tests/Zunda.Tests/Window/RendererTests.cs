@@ -192,6 +192,32 @@ public class RendererTests(CanvasWindow window)
     }
 
     [WindowFact]
+    public void A_picture_without_a_size_shows_its_pixels_and_in_the_world_its_pixels_per_unit_count_for_size_and_slices()
+    {
+        using var f = new EngineFixture();
+        var root = f.World.Create("Screen");
+        PictureAt(root, Picture(40, 40, (_, _) => Red), -600, 300, 0, 0);
+        var board = f.World.Create("Board");
+        board.IsWorldSpace = true;
+        board.SortOrder = -1;
+        var square = Picture(54, 54, (_, _) => Blue);
+        square.PixelsPerUnit = 54; // one world unit
+        PictureAt(board, square, 2, 0, 0, 0);
+        // red 10-pixel corners around blue, ten pixels a world unit: the corners are one unit whatever the size
+        var frame = Picture(30, 30, (x, y) => (x < 10 || x >= 20) && (y < 10 || y >= 20) ? Red : Blue);
+        frame.PixelsPerUnit = 10;
+        PictureAt(board, frame, -2, -2, 4, 4, i => i.SliceBorder = 10);
+        var c = window.Render(f.World);
+
+        float ppu = f.World.Camera.PixelsPerUnit;
+        Assert.True(IsRed(c.At(-600 + 18, 300 + 18)) && IsBlack(c.At(-600 + 24, 300)), "on a screen: forty pixels, forty units");
+        Assert.True(IsBlue(c.At(2 * ppu + 50, 0)) && IsBlack(c.At(2 * ppu + 58, 0)), "in the world: 54 pixels at 54 a unit, one unit");
+        float left = -2 * ppu - 2 * ppu, top = -2 * ppu + 2 * ppu;
+        Assert.True(IsRed(c.At(left + 50, top - 50)), "a world corner");
+        Assert.True(IsBlue(c.At(left + ppu + 40, top - 50)), "the edge beside a corner one world unit wide");
+    }
+
+    [WindowFact]
     public void A_picture_drawn_large_then_small_in_one_frame_keeps_its_own_pixels()
     {
         // The small draw gives the texture mipmaps, which replaces it while the large draw may still wait in the

@@ -9,22 +9,8 @@ public class WholeGameWindowTests
         using var run = new DesktopProgram { Timeout = TimeSpan.FromMinutes(6), Fast = true };
         string Shot(string name) => run.Dir.File(name + ".png");
         var r = run.Run("--script", run.Script(
-            "wait 1",
-            "tap Device/Phone",
-            "wait 1",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Pages/Page2/LightSet",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Pages/Page3/SpeedPlus",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Pages/Page6/NameInput",
-            "type Ada",
-            "tap DirectOptions/Continue",
-            "tap DirectOptions/Continue",
-            "wait 1",
-            "expect-shown Menu",
+        [
+            .. DesktopProgram.FirstStart("tap DirectOptions/Pages/Page3/SpeedPlus"),
             "tap Menu/PlayButton",
             "wait 1",
             "expect-shown Play",
@@ -40,7 +26,8 @@ public class WholeGameWindowTests
             "wait 12",
             "expect-shown EndGame/Recap",
             "screenshot " + Shot("end"),
-            "quit"));
+            "quit",
+        ]));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}\n{Tail(r.Stdout)}");
 
         // the advertising step ran and handed over to the end screen
