@@ -143,7 +143,12 @@ public sealed partial class DesktopHost : IDisposable
 
         Loop();
 
-        if (_options.Screenshot != null) _target.SavePng(_options.Screenshot);
+        if (_options.Screenshot != null)
+        {
+            // the picture of the last frame, also when a fast run had not drawn it
+            if (!_lastFrameDrawn) DrawFrame(_engine);
+            _target.SavePng(_options.Screenshot);
+        }
         _engine.Shutdown();
         if (_options.Bench)
             foreach (var line in _bench.Lines()) Console.WriteLine(line);
@@ -274,7 +279,11 @@ public sealed partial class DesktopHost : IDisposable
             _input.Clear();
             _script?.Step();
 
-            long walked = DrawFrame(engine);
+            // a driven run flat out draws only every few frames and whenever a screenshot is due: the game advances
+            // exactly as it would, without a software renderer drawing sixty canvases a second that nobody sees
+            bool draw = !SparseDrawing || _pendingShots.Count > 0 || _frames % FastDrawEvery == 0;
+            long walked = draw ? DrawFrame(engine) : SkipDraw();
+            _lastFrameDrawn = draw;
             TrimAfterReleasedScreens(engine);
             _input.Collect(); // drawing ended with a poll
             foreach (var shot in _pendingShots) _target!.SavePng(shot);
@@ -331,6 +340,20 @@ public sealed partial class DesktopHost : IDisposable
 
     // A screen released (fewer roots than last frame) leaves freed native memory behind: hand it back, at most
     // every few seconds, once its textures had the chance to go.
+    // With --fast (and not measuring frames), how often the canvas is drawn: every sixth frame, ten a game second.
+    private const int FastDrawEvery = 6;
+
+    private bool SparseDrawing => _options is { Fast: true, FixedStep: true, Bench: false };
+
+    private bool _lastFrameDrawn = true;
+
+    // A frame not drawn still polls input, as drawing would have.
+    private static long SkipDraw()
+    {
+        Raylib.PollInputEvents();
+        return Stopwatch.GetTimestamp();
+    }
+
     private void TrimAfterReleasedScreens(Engine engine)
     {
         int roots = engine.World.Roots.Count;

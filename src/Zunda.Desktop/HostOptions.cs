@@ -35,7 +35,8 @@ public sealed class HostOptions
 
     /// <summary>
     /// With a driven run (<see cref="FixedStep"/>): no frame cap. Game time is the same frame for frame, so a script
-    /// plays exactly as paced, only sooner.
+    /// plays exactly as paced, only sooner. Unless measuring (<see cref="Bench"/>), the canvas is drawn every sixth
+    /// frame and for every screenshot.
     /// </summary>
     public bool Fast { get; set; }
 

@@ -98,24 +98,30 @@ public class ProgramTests
     private static bool Near((byte R, byte G, byte B) got, (byte R, byte G, byte B) want) =>
         Math.Abs(got.R - want.R) <= 6 && Math.Abs(got.G - want.G) <= 6 && Math.Abs(got.B - want.B) <= 6;
 
-    [WindowFact]
-    public void A_script_drives_the_game_and_its_screenshots_show_the_screen()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_script_drives_the_game_and_its_screenshots_show_the_screen(bool fast)
     {
-        using var run = new DesktopProgram();
+        // a fast run draws only every few frames: its screenshots must still show the frame they were taken on
+        using var run = new DesktopProgram { Fast = fast };
         var during = run.Dir.File("during.png");
         var atEnd = run.Dir.File("shots/end.png");
+        var atTap = run.Dir.File("tap.png");
         var r = run.Run("--screenshot", atEnd, "--script", run.Script(
             "# a fresh install first asks for the form factor",
             "wait 1",
             "expect-shown Device/Phone",
             "screenshot " + during,
             "tap Device/Phone",
+            // on the frame of the tap: the first-settings panel has replaced the chooser
+            "screenshot " + atTap,
             "wait 2",
             "expect-shown DirectOptions/Pages/Page1",
             "expect-log Tap Device/Phone: received by Device/Phone",
             "quit"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        foreach (var file in new[] { during, atEnd })
+        foreach (var file in new[] { during, atTap, atEnd })
         {
             var shot = DesktopProgram.Png(file);
             Assert.Equal((1920, 1080), (shot.Width, shot.Height));
@@ -125,8 +131,11 @@ public class ProgramTests
         // the chooser's tablet card shows its screen; after the choice the first-settings panel covers the middle
         var chooser = DesktopProgram.At(DesktopProgram.Png(during), -300, 50);
         Assert.True(Near(chooser, (0x6A, 0x5F, 0xE0)), $"device chooser screen colour, got {chooser}");
-        var panel = DesktopProgram.At(DesktopProgram.Png(atEnd), -600, 0);
-        Assert.True(Near(panel, (0xF4, 0xF3, 0xFA)), $"first-settings panel colour, got {panel}");
+        foreach (var file in new[] { atTap, atEnd })
+        {
+            var panel = DesktopProgram.At(DesktopProgram.Png(file), -600, 0);
+            Assert.True(Near(panel, (0xF4, 0xF3, 0xFA)), $"first-settings panel colour in {Path.GetFileName(file)}, got {panel}");
+        }
         var log = File.ReadAllText(Path.Combine(run.DataDir, "log.txt"));
         Assert.Contains("Tap Device/Phone: received by Device/Phone", log);
         Assert.Contains("Tap Device/Phone: received by Device/Phone", r.Stdout);
