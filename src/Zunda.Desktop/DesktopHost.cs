@@ -338,8 +338,6 @@ public sealed partial class DesktopHost : IDisposable
         }
     }
 
-    // A screen released (fewer roots than last frame) leaves freed native memory behind: hand it back, at most
-    // every few seconds, once its textures had the chance to go.
     // With --fast (and not measuring frames), how often the canvas is drawn: every sixth frame, ten a game second.
     private const int FastDrawEvery = 6;
 
@@ -354,6 +352,8 @@ public sealed partial class DesktopHost : IDisposable
         return Stopwatch.GetTimestamp();
     }
 
+    // A screen released (fewer roots than last frame) leaves freed native memory behind: hand it back, at most
+    // every few seconds, once its textures had the chance to go.
     private void TrimAfterReleasedScreens(Engine engine)
     {
         int roots = engine.World.Roots.Count;
