@@ -1,4 +1,5 @@
 using Zunda.Game;
+using Zunda.Game.Screen;
 
 namespace Zunda.Tests.Game;
 
@@ -170,7 +171,7 @@ public class DiceTests
         Assert.True(game.hasThrown);
         Assert.Equal(0, game.allowedMove);
         Assert.Equal(0, game.recapP1.Sum());
-        Assert.Equal(new ButtonUpdate(false, true), t.Buttons);
+        Assert.Equal(new ButtonUpdate(false, true), TurnButtons.Current(game));
         Assert.DoesNotContain(ZundaLogLines.Loaded, log);
         Assert.True(game.SkipTurn().Accepted);
         Assert.Equal(ZundaNames.Player2, game.turn);

@@ -1,4 +1,5 @@
 using Zunda.Game;
+using Zunda.Game.Screen;
 
 namespace Zunda.Tests.Game;
 
@@ -83,7 +84,7 @@ public class MoveExecutionTests
 
         Assert.Equal(ArrivalOutcome.TurnPassed, arrival.Outcome);
         Assert.Equal(ZundaNames.Player1, game.turn);
-        Assert.Equal(new ButtonUpdate(true, null), arrival.Next!.Buttons);
+        Assert.Equal(new ButtonUpdate(true, null), TurnButtons.AtTurnStart(game, arrival.Next!));
         GameTestKit.AssertConsistent(game);
     }
 

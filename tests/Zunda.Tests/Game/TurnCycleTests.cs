@@ -1,4 +1,5 @@
 using Zunda.Game;
+using Zunda.Game.Screen;
 
 namespace Zunda.Tests.Game;
 
@@ -44,7 +45,6 @@ public class TurnCycleTests
         SkipResult skip = game.SkipTurn();
 
         Assert.True(skip.Accepted);
-        Assert.Equal(new ButtonUpdate(null, false), skip.Buttons);
         Assert.Equal(ZundaNames.Player2, game.turn);
         Assert.Equal(0, game.allowedMove);
         Assert.True(skip.Next!.NewTurn);
@@ -86,18 +86,18 @@ public class TurnCycleTests
         ArrivalResult first = game.Arrive(game.TouchPawn(game.FindPawn("Cone1")!)!.Pawn);
 
         Assert.Equal(ArrivalOutcome.TurnPassed, first.Outcome);
-        Assert.Equal(new ButtonUpdate(true, null), first.Next!.Buttons);
+        Assert.Equal(new ButtonUpdate(true, null), TurnButtons.AtTurnStart(game, first.Next!));
         Assert.False(first.Next.StartComputerTurn);
 
         ThrowResult t = game.Throw();
         Assert.True(t.Accepted);
         // the throw button hides, the skip button shows for the second person too
-        Assert.Equal(new ButtonUpdate(false, true), t.Buttons);
+        Assert.Equal(new ButtonUpdate(false, true), TurnButtons.Current(game));
 
         game.Thrown(ZundaNames.Player2, 4);
         ArrivalResult replay = game.Arrive(game.TouchPawn(game.FindPawn("Spool1")!)!.Pawn);
         Assert.Equal(ArrivalOutcome.Replay, replay.Outcome);
-        Assert.Equal(new ButtonUpdate(true, null), replay.Next!.Buttons);
+        Assert.Equal(new ButtonUpdate(true, null), TurnButtons.AtTurnStart(game, replay.Next!));
         Assert.False(replay.Next.NewTurn);
         Assert.False(replay.Next.StartComputerTurn);
     }
@@ -111,7 +111,7 @@ public class TurnCycleTests
 
         Assert.Equal(ZundaNames.Player2, arrival.Next!.Turn);
         Assert.True(arrival.Next.StartComputerTurn);
-        Assert.Equal(new ButtonUpdate(false, null), arrival.Next.Buttons);
+        Assert.Equal(new ButtonUpdate(false, null), TurnButtons.AtTurnStart(game, arrival.Next));
 
         game.Throw();
         Assert.Equal(ComputerStep.Move, game.AfterComputerThrow());

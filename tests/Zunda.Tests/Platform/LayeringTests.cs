@@ -2,7 +2,10 @@ using System.Text.RegularExpressions;
 
 namespace Zunda.Tests.Platform;
 
-/// <summary>The projects keep to their layers: the engine knows nothing of the application, the host meets it in one file.</summary>
+/// <summary>
+/// The projects keep to their layers: the rules and the engine know nothing of the application, the host
+/// meets it in one file.
+/// </summary>
 public class LayeringTests
 {
     private static string Root()
@@ -24,6 +27,27 @@ public class LayeringTests
         Assert.DoesNotContain("ProjectReference", project);
         var app = new Regex(@"\bZunda\.(Shell|Game|Collection|Screens|Services|Text|Desktop)\b");
         Assert.Empty(Sources("Zunda.Engine").Where(f => app.IsMatch(File.ReadAllText(f))).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_rules_reference_no_project_and_name_no_engine_screen_or_service()
+    {
+        var project = File.ReadAllText(Path.Combine(Root(), "src", "Zunda.Rules", "Zunda.Rules.csproj"));
+        Assert.DoesNotContain("ProjectReference", project);
+        Assert.DoesNotContain("PackageReference", project);
+        var outside = new Regex(@"\bZunda\.(Platform|Shell|Collection|Screens|Services|Text|Desktop|Game\.Screen)\b|\bRaylib|\bSkiaSharp\b");
+        Assert.Empty(Sources("Zunda.Rules").Where(f => outside.IsMatch(File.ReadAllText(f))).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("Zunda")]
+    [InlineData("Zunda.Sim")]
+    public void The_game_and_the_simulator_play_through_the_rules_project(string project)
+    {
+        var file = File.ReadAllText(Path.Combine(Root(), "src", project, project + ".csproj"));
+        Assert.Contains(@"Zunda.Rules\Zunda.Rules.csproj", file);
+        // the rules live in one place: no copy of a rules file is left beside the screen
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(Root(), "src", "Zunda", "game"), "*.cs"));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed partial class ZundaUI
     public void BeginMove(MoveStart move, bool touched)
     {
         Tally.Count(move, AM.playerId ?? ZundaNames.Player1);
-        ApplyButtons(move.Buttons);
+        ApplyButtons(TurnButtons.MoveStarted);
         if (move.Victim != null) Hints?.Cue(MoveHints.KeyCueCapture);
         if (move.IsEntry && ViewOf(move.Pawn) is { } entering) ChallengeMarks.Show(entering);
         Moves.Show(move);

@@ -40,7 +40,7 @@ public sealed partial class ZundaUI
             ApplyButtons(new ButtonUpdate(false, true));
             return;
         }
-        ApplyButtons(game.ThrowButton());
+        ApplyButtons(TurnButtons.Current(game));
         if (game.turn == ZundaNames.Player2 && game.gameMode == ZundaNames.ModeLocal) ApplyButtons(new ButtonUpdate(true, null));
         if (game.ComputerToMove) StartCoroutine(GoIA());
     }

@@ -37,10 +37,11 @@ public sealed partial class ZundaUI
     public void Throw()
     {
         if (game == null) return;
+        string thrower = game.turn;
         var r = game.Throw();
         if (!r.Accepted) return;
         AM.s?.DiceSound();
-        ApplyButtons(r.Buttons);
+        ApplyButtons(TurnButtons.AfterThrow(game, thrower));
         if (r.ShowDice) Dressing.ShowThrow(r.Faces, r.Angles, r.HasValue ? r.ResultText : null);
         else if (r.HasValue) PPP.Text2(diceresult, r.ResultText);
         if (r.HasValue) ShownThrow = r.Value;
@@ -63,8 +64,11 @@ public sealed partial class ZundaUI
     {
         if (game == null) return;
         var r = game.SkipTurn();
-        ApplyButtons(r.Buttons);
-        if (r.Accepted) ApplyTurn(r.Next);
+        if (r.Accepted)
+        {
+            ApplyButtons(TurnButtons.AfterSkip);
+            ApplyTurn(r.Next);
+        }
         else Hints?.SkipRefused();
     }
 
@@ -85,7 +89,7 @@ public sealed partial class ZundaUI
     /// <summary>Shows the start of a turn or of another throw of the same side.</summary>
     public void ApplyTurn(TurnStart? t)
     {
-        if (t == null) return;
+        if (t == null || game == null) return;
         ThrowPhase++;
         if (t.HeldByChallenge)
         {
@@ -97,7 +101,7 @@ public sealed partial class ZundaUI
             SwitchNameplate();
             ShowDice(false);
         }
-        ApplyButtons(t.Buttons);
+        ApplyButtons(TurnButtons.AtTurnStart(game, t));
         SavedGame.Save(this);
         if (t.StartComputerTurn) StartCoroutine(GoIA());
     }
@@ -110,7 +114,7 @@ public sealed partial class ZundaUI
     }
 
     /// <summary>Sets the throw and skip buttons for the current state.</summary>
-    public void ThrowButton() => ApplyButtons(game?.ThrowButton() ?? default);
+    public void ThrowButton() => ApplyButtons(game == null ? ButtonUpdate.None : TurnButtons.Current(game));
 
     /// <summary>Unused entry of the computer's turn; the turn cycle starts <see cref="GoIA"/> itself.</summary>
     public void StartIA() => StartCoroutine(GoIA());

@@ -1,4 +1,4 @@
-namespace Zunda.Game;
+namespace Zunda.Game.Screen;
 
 /// <summary>Visibility changes for the throw and skip buttons; null leaves a button as it is.</summary>
 public readonly record struct ButtonUpdate(bool? ThrowVisible, bool? SkipVisible)

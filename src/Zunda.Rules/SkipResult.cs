@@ -2,6 +2,5 @@ namespace Zunda.Game;
 
 /// <summary>Outcome of <see cref="ZundaGame.SkipTurn"/>.</summary>
 /// <param name="Accepted">False when a pawn can still move ("cantSkip").</param>
-/// <param name="Buttons">Button changes (the skip button hides on an accepted skip).</param>
 /// <param name="Next">The turn that follows an accepted skip; null otherwise or once the game is over.</param>
-public sealed record SkipResult(bool Accepted, ButtonUpdate Buttons, TurnStart? Next);
+public sealed record SkipResult(bool Accepted, TurnStart? Next);

@@ -14,16 +14,6 @@ public sealed partial class ZundaGame
         }
     }
 
-    /// <summary>Throw and skip button visibility for the current state; never hides the skip button.</summary>
-    public ButtonUpdate ThrowButton()
-    {
-        if (playerId == turn)
-        {
-            return hasThrown ? new ButtonUpdate(false, true) : new ButtonUpdate(true, null);
-        }
-        return new ButtonUpdate(false, gameMode == ZundaNames.ModeLocal && hasThrown ? true : null);
-    }
-
     /// <summary>
     /// Passes the turn when no pawn of the side to move can move (logs "SkipTrun"); refused with "cantSkip"
     /// while a move exists, while a pawn is moving, or once the game is over.
@@ -34,12 +24,12 @@ public sealed partial class ZundaGame
         if (gameOver || moving != null || !CanSkip())
         {
             Log(ZundaLogLines.CantSkip);
-            return new SkipResult(false, ButtonUpdate.None, null);
+            return new SkipResult(false, null);
         }
         allowedMove = 0;
         stopIA = false;
         TurnStart? next = TurnIsOver();
-        return new SkipResult(true, new ButtonUpdate(null, false), next);
+        return new SkipResult(true, next);
     }
 
     /// <summary>Ends the turn: the other side is to move. Null once the game is over.</summary>
@@ -52,7 +42,7 @@ public sealed partial class ZundaGame
         turn = ZundaNames.Other(turn);
         if (challenge.HoldsTurnStart(this))
         {
-            return new TurnStart(turn, false, ButtonUpdate.None, false, true);
+            return new TurnStart(turn, false, false, true);
         }
         return EndTheTurn();
     }
@@ -82,13 +72,7 @@ public sealed partial class ZundaGame
     private TurnStart Begin(bool newTurn)
     {
         throwEndsTurn = false;
-        ButtonUpdate buttons = ThrowButton();
-        if (turn == ZundaNames.Player2 && gameMode == ZundaNames.ModeLocal)
-        {
-            // the second person throws with the same button
-            buttons = buttons.Then(new ButtonUpdate(true, null));
-        }
-        return new TurnStart(turn, newTurn, buttons, ComputerToMove, false);
+        return new TurnStart(turn, newTurn, ComputerToMove, false);
     }
 
     /// <summary>

@@ -13,10 +13,8 @@ public sealed partial class ZundaGame
             return ThrowResult.Refused;
         }
         hasThrown = true;
-        ButtonUpdate buttons = ThrowButton();
-
         string mode = gameMode == ZundaNames.ModePvp ? ZundaNames.DiceRandom : diceType;
-        ThrowResult result = mode switch
+        return mode switch
         {
             ZundaNames.DiceRandom => ThrowRandom(),
             ZundaNames.DiceNormalized => ThrowPooled(ZundaNames.DiceNormalized),
@@ -25,7 +23,6 @@ public sealed partial class ZundaGame
             // an unknown stored mode draws nothing; the side can only skip
             _ => new ThrowResult { Mode = "" },
         };
-        return result with { Buttons = buttons };
     }
 
     private ThrowResult ThrowRandom()

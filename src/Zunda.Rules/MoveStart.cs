@@ -49,9 +49,6 @@ public sealed class MoveStart
     /// <summary>An entry from the start square (challenge placement) rather than a thrown move.</summary>
     public bool IsEntry { get; init; }
 
-    /// <summary>Button changes: the skip button hides as the move starts.</summary>
-    public ButtonUpdate Buttons { get; init; } = new(null, false);
-
     /// <summary>A game end that started with this move (challenge turn counter), or null.</summary>
     public GameEnd? End { get; internal set; }
 }

@@ -34,7 +34,4 @@ public sealed record ThrowResult
 
     /// <summary>A challenge turned the throw into an entry move that is now running.</summary>
     public MoveStart? EntryMove { get; init; }
-
-    /// <summary>Button changes (the throw button hides).</summary>
-    public ButtonUpdate Buttons { get; init; }
 }
