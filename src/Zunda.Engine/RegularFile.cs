@@ -38,9 +38,9 @@ public readonly record struct FileReadResult(FileReadOutcome Outcome, byte[] Byt
 public static class RegularFile
 {
     private const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_TRUNC = 0x200, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-    private const int AT_EMPTY_PATH = 0x1000;
+    private const int AT_EMPTY_PATH = 0x1000, AT_SYMLINK_NOFOLLOW = 0x100, AT_FDCWD = -100;
     private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
-    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000;
+    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000, S_IFLNK = 0xA000;
     private const int ENOENT = 2, ENXIO = 6, ENOTDIR = 20, EISDIR = 21;
 
     private static bool _statxMissing;
@@ -99,6 +99,41 @@ public static class RegularFile
             reason = ex.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// Why the entry at <paramref name="path"/> is not a file to replace ("it is a FIFO", "it is a symbolic link", ...), or
+    /// null when nothing is there or it is a regular file. Links are not followed: the link itself is what a rename replaces.
+    /// </summary>
+    public static unsafe string? NotReplaceable(string path)
+    {
+        if (!OperatingSystem.IsLinux() || _statxMissing)
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null) return "it is a symbolic link";
+            if (Directory.Exists(path)) return "it is a folder";
+            return null;
+        }
+        byte* buf = stackalloc byte[256];
+        int rc;
+        try { rc = statx(AT_FDCWD, path, AT_SYMLINK_NOFOLLOW, STATX_TYPE, buf); }
+        catch (EntryPointNotFoundException)
+        {
+            _statxMissing = true;
+            return NotReplaceable(path);
+        }
+        if (rc != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            return errno is ENOENT ? null : Marshal.GetPInvokeErrorMessage(errno);
+        }
+        int type = *(ushort*)(buf + 28) & S_IFMT;
+        return type switch
+        {
+            S_IFREG => null,
+            S_IFLNK => "it is a symbolic link",
+            _ => "it is " + Describe(type),
+        };
     }
 
     private static FileReadResult ReadPortable(string path, long maxBytes)
