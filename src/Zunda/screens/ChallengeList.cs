@@ -49,7 +49,8 @@ public sealed class ChallengeList : Component
         AM.s?.ClickSound();
         AM.gameMode = ZundaNames.ModeChallenge;
         AM.challengeMode = id;
-        // the challenge picks the computer's procedure; the difficulty is left as the last game had it
+        // the challenge picks the computer's procedure; an expert game before must not carry its search into it
+        AM.difficulty = ZundaNames.Normal;
         var group = Element.GetComponent<CanvasGroup>() ?? Element.AddComponent<CanvasGroup>();
         group.interactable = false;
         AM.OpenGameArea("Challenge");
