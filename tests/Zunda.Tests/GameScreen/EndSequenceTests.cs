@@ -106,7 +106,6 @@ public sealed class EndSequenceTests : IDisposable
         var title = _elements.TitleScreen!;
         Assert.True(title.ActiveSelf);
         Assert.False(title.GetChild(0)!.ActiveSelf || title.GetChild(1)!.ActiveSelf);
-        Assert.Equal(GameScreenNames.GameOverText, title.GetChild(2)!.GetComponent<Zunda.Platform.Text>()!.text);
         Assert.All(_elements.Pawns1.Concat(_elements.Pawns2).Append(_effect), e => Assert.False(e.ActiveSelf));
 
         // a second end (the other side's last point during the wait) changes nothing

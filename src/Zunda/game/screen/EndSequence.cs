@@ -106,7 +106,7 @@ public sealed class EndSequence
         HideItems(true);
         title?.GetChild(0)?.SetActive(false);
         title?.GetChild(1)?.SetActive(false);
-        PPP.Text2(title?.GetChild(2), GameScreenNames.GameOverText);
+        PPP.Text(title?.GetChild(2), GameScreenNames.KeyGameOver);
         yield return Yielders.Get((float)ZundaTiming.GameOverHold);
         AM.LoadEndGame();
         AM.hasScene = false;
