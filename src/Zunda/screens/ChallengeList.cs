@@ -24,6 +24,8 @@ public sealed class ChallengeList : Component
     {
         PPP.Text(Element.FindDeep(SimpleScreen.TitleName), KeyTitle);
         PPP.Text(Element.Find(HintName), KeyHint);
+        // the list's columns, and each entry's picture, texts and start control, read from the right in a right-to-left language
+        LayoutMirror.Follow(Element.Find(ListName));
         foreach (var id in ZundaChallenges.Ids)
         {
             var entry = Entry(id);
