@@ -45,8 +45,14 @@ public sealed class ChallengeList : Component
     public void Play(string id)
     {
         if (starting || !ZundaChallenges.IsKnown(id)) return;
-        starting = true;
         AM.s?.ClickSound();
+        if (!InterruptedGameQuestion.AskBefore(this, () => Start(id))) Start(id);
+    }
+
+    private void Start(string id)
+    {
+        if (starting) return;
+        starting = true;
         AM.gameMode = ZundaNames.ModeChallenge;
         AM.challengeMode = id;
         // the challenge picks the computer's procedure; the difficulty is left as the last game had it

@@ -36,7 +36,7 @@ public sealed class StackCounts : Component
     {
         int n = square.content.Count;
         bool moving = n > 1 && square.content.Any(p => ui!.ViewOf(p) is { Moving: true });
-        // counted only while the stack is drawn: a panel that hides the pawns (the give-up question) hides the count too
+        // counted only while the stack is drawn
         bool drawn = square.content.Any(p => ui!.ViewOf(p) is { } v && v.Element.ActiveInHierarchy);
         bool shown = play && n > 1 && !moving && drawn && ui!.SquareElement(square) is { } e && e.ActiveInHierarchy;
         if (!_labels.TryGetValue(square, out var label))
@@ -44,7 +44,9 @@ public sealed class StackCounts : Component
             if (!shown) return;
             label = new Element("Stack" + square.number) { Size = new Vector2(96, 56) };
             label.AddComponent(new TextComponent { fontSize = 40, bold = true, color = Color.White, wrap = false, material = "dark" });
-            canvas.AddChild(label);
+            // under the give-up question, which dims the board with everything on it
+            int under = ui!.abandon is { } question && question.Parent == canvas ? question.SiblingIndex : -1;
+            canvas.AddChild(label, under);
             _labels[square] = label;
         }
         label.SetActive(shown);
