@@ -1,3 +1,4 @@
+using System.Buffers;
 using Zunda.Platform;
 using Zunda.Services;
 using Zunda.Shell;
@@ -56,7 +57,20 @@ public static class SavedGame
     }
 
     /// <summary>Writes the file atomically (temporary file, flush, rename); false when the write failed.</summary>
-    public static bool Write(DataFolder data, GameSnapshot s) => data.WriteAllBytes(FileName, s.ToJson());
+    public static bool Write(DataFolder data, GameSnapshot s)
+    {
+        // the file is written after every move: one buffer and one writer a thread serve every write, instead of a
+        // new document's bytes each time (engines side by side run on threads of their own)
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var writer = _writer ??= GameSnapshot.NewWriter(buffer);
+        writer.Reset(buffer);
+        s.WriteJson(writer);
+        return data.WriteAllBytes(FileName, buffer.WrittenSpan);
+    }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static System.Text.Json.Utf8JsonWriter? _writer;
 
     private static void SetAside(DataFolder data, string why)
     {
