@@ -23,9 +23,6 @@ public sealed class GameEnd
     /// <summary>Wait between the decision and the result being stored.</summary>
     public double WaitSeconds { get; }
 
-    /// <summary>An abandon lowers the adaptive level at once; a win or a loss changes it after the wait.</summary>
-    public bool LevelChangesBeforeWait => Result == ZundaNames.Abandon;
-
     /// <summary>+1 after a victory, -1 after a defeat or an abandon.</summary>
     public int LevelStep => Result == ZundaNames.Victory ? 1 : -1;
 
@@ -38,5 +35,9 @@ public sealed class GameEnd
     public int[] RecapP2 { get; }
 
     /// <summary>The adaptive level to store, kept within 0..10 whatever was stored before.</summary>
-    public int NextAdaptiveLevel(int stored) => Math.Clamp(stored + LevelStep, ZundaGame.MinLevel, ZundaGame.MaxLevel);
+    public int NextAdaptiveLevel(int stored) => NextAdaptiveLevel(Result, stored);
+
+    /// <summary>The adaptive level to store after a game of <paramref name="result"/>, kept within 0..10.</summary>
+    public static int NextAdaptiveLevel(string result, int stored) =>
+        Math.Clamp(stored + (result == ZundaNames.Victory ? 1 : -1), ZundaGame.MinLevel, ZundaGame.MaxLevel);
 }

@@ -84,6 +84,8 @@ public sealed class EndScreen : Component, IEndScreen
         }
 
         FillRecap(p1, p2);
+        // the two sides' columns, and each row's throw and count, read from the right in a right-to-left language
+        LayoutMirror.Follow(recap);
 
         SetAlpha(root, 1f);
         if (GameSettings.Rated.IsStored(Engine.Settings)) rateButton?.SetActive(false);
@@ -146,6 +148,8 @@ public sealed class EndScreen : Component, IEndScreen
         Named("Amulets")?.SetActive(false);
         Named("Victory")?.SetActive(true);
         AM.SwitchInput(true);
+        // the result has only now come up under the pointer: a click meant for what stood here before must not leave it
+        Engine.Input.Appeared(root);
     }
 
     /// <summary>The rate button: opens the store page and unlocks the improvised set.</summary>
