@@ -423,12 +423,6 @@ public sealed partial class DesktopHost : IDisposable
         _lastDrawError = text;
     }
 
-    private static void SafeBack(Engine engine)
-    {
-        try { AppBridge.App.Back(engine); }
-        catch (Exception ex) { Log.Error("Exception on the back key: " + ex); }
-    }
-
     private void TrackFocus(Engine engine)
     {
         bool focused = Raylib.IsWindowFocused();
