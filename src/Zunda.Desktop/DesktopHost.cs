@@ -48,7 +48,7 @@ public sealed partial class DesktopHost : IDisposable
     private CanvasTarget? _target;
     private Engine? _engine;
     // the commands this run's script may use
-    private readonly ScriptCommands _commands = ScriptCommands.ForGame();
+    private readonly ScriptCommands _commands = Commands();
     private ScriptRunner? _script;
     private List<ScriptLine>? _scriptLines;
     private bool _windowOpen;
@@ -73,23 +73,36 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Frames whose canvas was drawn (the others showed the last picture again).</summary>
     public long CanvasDraws { get; private set; }
 
-    public DesktopHost(HostOptions options) { _options = options; }
-
-    /// <summary>Runs the game until the window closes, the application quits, the frame count or the script ends it.</summary>
-    public static int Run(HostOptions options)
+    public DesktopHost(HostOptions options, List<ScriptLine>? script = null)
     {
-        using var host = new DesktopHost(options);
+        _options = options;
+        _scriptLines = script;
+    }
+
+    /// <summary>The commands a run's script may use.</summary>
+    public static ScriptCommands Commands() => ScriptCommands.ForGame();
+
+    /// <summary>
+    /// Runs the game until the window closes, the application quits, the frame count or the script ends it.
+    /// <paramref name="script"/> is the run's script, read and checked (<see cref="ScriptFile.Load"/>) before anything was made.
+    /// </summary>
+    public static int Run(HostOptions options, List<ScriptLine>? script = null)
+    {
+        using var host = new DesktopHost(options, script);
         return host.Run();
     }
 
     private int Run()
     {
         var folders = DataFolders.Resolve(_options.DataDir, Environment.GetEnvironmentVariable);
-        _instance = SingleInstance.TryTake(folders.Settings, out var unguarded);
+        _instance = SingleInstance.TryTake([folders.Settings, folders.Data], out var busy, out var unguarded);
         if (_instance == null)
         {
-            Console.Error.WriteLine($"Zunda is already running with the settings in {folders.Settings}. "
-                + "Close that window first: two games on one settings folder would overwrite each other's settings and saved game.");
+            Console.Error.WriteLine(busy == folders.Settings
+                ? $"Zunda is already running with the settings in {folders.Settings}. "
+                    + "Close that window first: two games on one settings folder would overwrite each other's settings and saved game."
+                : $"Zunda is already running with its saved game and log in {folders.Data}. "
+                    + "Close that window first: two games on one data folder would overwrite each other's saved game.");
             return 1;
         }
         _textLog = new TextLogSink(Console.Out, folders.LogFile);
@@ -100,7 +113,15 @@ public sealed partial class DesktopHost : IDisposable
         using var lines = Log.Use(_log);
 
         if (unguarded != null) Log.Warning(unguarded);
-        if (_options.Script != null && !LoadScript(_options.Script)) return _exitCode;
+        if (_options.Script != null && _scriptLines == null)
+        {
+            _scriptLines = ScriptFile.Load(_options.Script, _commands, out var bad);
+            if (_scriptLines == null)
+            {
+                Console.Error.WriteLine(bad);
+                return ScriptContext.BadScriptExitCode;
+            }
+        }
 
         var assets = AssetPaths.TryFind();
         if (assets == null)
@@ -147,7 +168,12 @@ public sealed partial class DesktopHost : IDisposable
         {
             // the picture of the last frame, also when a fast run had not drawn it
             if (!_lastFrameDrawn) DrawFrame(_engine);
-            _target.SavePng(_options.Screenshot);
+            // a screenshot asked for and not taken is a failed run, with the reason
+            if (!_target.SavePng(_options.Screenshot, out var failure))
+            {
+                Console.Error.WriteLine(failure);
+                if (_exitCode == 0) _exitCode = ScriptContext.FailedExitCode;
+            }
         }
         _engine.Shutdown();
         if (_options.Bench)
@@ -203,27 +229,6 @@ public sealed partial class DesktopHost : IDisposable
         _bench.Mark("fonts");
         var cache = new TextCache(rasterizer);
         return (engine, cache);
-    }
-
-    private bool LoadScript(string path)
-    {
-        string[] text;
-        try { text = File.ReadAllLines(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"The script {path} cannot be read: {ex.Message}");
-            _exitCode = ScriptContext.BadScriptExitCode;
-            return false;
-        }
-        var lines = ScriptLine.Parse(text);
-        if (_commands.FindUnknownCommand(lines) is { } unknown)
-        {
-            Console.Error.WriteLine(unknown);
-            _exitCode = ScriptContext.BadScriptExitCode;
-            return false;
-        }
-        _scriptLines = lines;
-        return true;
     }
 
     private static (FontSet, TextRasterizer) PrepareText(string fontsFolder)
@@ -286,7 +291,8 @@ public sealed partial class DesktopHost : IDisposable
             _lastFrameDrawn = draw;
             TrimAfterReleasedScreens(engine);
             _input.Collect(); // drawing ended with a poll
-            foreach (var shot in _pendingShots) _target!.SavePng(shot);
+            foreach (var shot in _pendingShots)
+                if (!_target!.SavePng(shot, out var failure)) _script?.Context.Fail(failure);
             _pendingShots.Clear();
             _frames++;
 

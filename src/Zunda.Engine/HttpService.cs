@@ -54,6 +54,9 @@ public sealed class HttpService : IDisposable
 {
     private readonly HttpClient _client;
     private readonly Engine _engine;
+    // cancelled when the engine goes: a deadline's timer still pending would keep the ended engine, its world and
+    // every screen in it alive until it fired
+    private readonly CancellationTokenSource _stopping = new();
 
     public HttpService(Engine engine, HttpMessageHandler? handler = null)
     {
@@ -111,7 +114,8 @@ public sealed class HttpService : IDisposable
     public Deadline Deadline(TimeSpan span)
     {
         var deadline = new Deadline();
-        _ = Task.Delay(span).ContinueWith(_ => _engine.Post(deadline.Pass), TaskScheduler.Default);
+        _ = Task.Delay(span, _stopping.Token).ContinueWith(_ => _engine.Post(deadline.Pass), CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         return deadline;
     }
 
@@ -168,5 +172,9 @@ public sealed class HttpService : IDisposable
         return new HttpResult { Ok = true, Status = status, Body = ms.ToArray() };
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        _stopping.Cancel();
+        _client.Dispose();
+    }
 }

@@ -23,9 +23,6 @@ public sealed class GameEnd
     /// <summary>Wait between the decision and the result being stored.</summary>
     public double WaitSeconds { get; }
 
-    /// <summary>An abandon lowers the adaptive level at once; a win or a loss changes it after the wait.</summary>
-    public bool LevelChangesBeforeWait => Result == ZundaNames.Abandon;
-
     /// <summary>+1 after a victory, -1 after a defeat or an abandon.</summary>
     public int LevelStep => Result == ZundaNames.Victory ? 1 : -1;
 

@@ -25,6 +25,36 @@ public sealed partial class ZundaGame
         };
     }
 
+    /// <summary>
+    /// A throw whose dice were cast elsewhere (a match server's committed dice): <paramref name="faces"/> holds
+    /// one entry a die, 1 for the marked face. Counted and applied as a random throw; refused as
+    /// <see cref="Throw"/> is, and when the faces do not fit the dice of this ruleset.
+    /// </summary>
+    public ThrowResult ThrowCast(IReadOnlyList<int> faces, IReadOnlyList<int>? angles = null)
+    {
+        if (gameOver || hasThrown || faces.Count != amountDice || faces.Any(f => f is not (0 or 1)))
+        {
+            return ThrowResult.Refused;
+        }
+        hasThrown = true;
+        Log(ZundaLogLines.Random);
+        int sum = 0;
+        var shown = new int[amountDice];
+        var turned = new int[amountDice];
+        for (int i = 0; i < amountDice; i++)
+        {
+            Log(ZundaLogLines.Die(i, faces[i]));
+            sum += faces[i];
+            shown[i] = faces[i];
+            turned[i] = angles != null && i < angles.Count ? angles[i] : 30 * i;
+        }
+        if (!ZundaRuleset.IsOrvell(ruleset) && sum == 0)
+        {
+            sum = 4;
+        }
+        return ApplyResult(ZundaNames.DiceRandom, sum, shown, turned);
+    }
+
     private ThrowResult ThrowRandom()
     {
         Log(ZundaLogLines.Random);

@@ -42,6 +42,9 @@ public sealed class ZundaIA
 
     private Expert.ZundaExpert? expert;
 
+    /// <summary>True when this opponent answers the screen's game with the expert search (solo and challenge games at "expert").</summary>
+    public bool PlaysExpert => difficulty == ZundaNames.Expert && ui.gameMode is ZundaNames.ModeSolo or ZundaNames.ModeChallenge;
+
     public ZundaIA(ZundaGame ui, string? difficulty)
     {
         this.ui = ui ?? throw new ArgumentNullException(nameof(ui));

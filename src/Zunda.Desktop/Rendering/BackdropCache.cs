@@ -66,25 +66,36 @@ public sealed class BackdropCache : IDisposable
     public void Blit() => CanvasTarget.CopyOpaque(_texture.Texture, new Rectangle(0, 0, Canvas.Width, Canvas.Height));
 
     /// <summary>
-    /// A hash of everything the renderer reads when it draws the tree: what is shown, where, at what size and
-    /// transparency, with which picture, colour and text.
+    /// A hash of everything the renderer draws of the tree: what is shown, where, at what size and transparency,
+    /// with which picture, colour and text. Like the drawing, it stops at an element that is hidden or whose groups
+    /// bring its transparency to nothing, so an invisible part that moves (a spinner under a transparent overlay)
+    /// does not count as a change.
     /// </summary>
     public static int Signature(Element root)
     {
         var h = new HashCode();
-        Add(ref h, root);
+        Add(ref h, root, 1f);
         return h.ToHashCode();
     }
 
-    private static void Add(ref HashCode h, Element e)
+    private static void Add(ref HashCode h, Element e, float alpha)
     {
-        h.Add(e.ActiveSelf);
-        h.Add(e.IsDestroyed);
-        if (!e.ActiveSelf || e.IsDestroyed) return;
+        bool shown = e.ActiveSelf && !e.IsDestroyed;
+        var components = e.Components;
+        if (shown)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) alpha *= Math.Clamp(g.alpha, 0f, 1f);
+        // one value for every way of drawing nothing, so going from one to another changes nothing
+        if (!shown || alpha <= 0f)
+        {
+            h.Add(false);
+            return;
+        }
+        h.Add(true);
+        h.Add(alpha);
         var m = e.LocalMatrix;
         h.Add(m.M11); h.Add(m.M12); h.Add(m.M21); h.Add(m.M22); h.Add(m.M31); h.Add(m.M32);
         h.Add(e.Size);
-        var components = e.Components;
         h.Add(components.Count);
         for (int i = 0; i < components.Count; i++)
         {
@@ -93,9 +104,6 @@ public sealed class BackdropCache : IDisposable
             h.Add(c.IsDestroyed);
             switch (c)
             {
-                case CanvasGroup g:
-                    h.Add(g.alpha);
-                    break;
                 case ZImage img:
                     h.Add(img.color);
                     h.Add(img.picture?.Id ?? 0);
@@ -121,7 +129,7 @@ public sealed class BackdropCache : IDisposable
         }
         var children = e.Children;
         h.Add(children.Count);
-        for (int i = 0; i < children.Count; i++) Add(ref h, children[i]);
+        for (int i = 0; i < children.Count; i++) Add(ref h, children[i], alpha);
     }
 
     public void Dispose()

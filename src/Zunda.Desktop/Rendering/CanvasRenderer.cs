@@ -68,17 +68,23 @@ public sealed class CanvasRenderer : IDisposable
     /// backdrop cache sees it, and the element lit under the pointer. Equal from one frame to the next means the canvas
     /// would come out the same.
     /// </summary>
-    public int FrameSignature(World world)
+    public int FrameSignature(World world) => FrameSignatureOf(world, Highlighted, _order);
+
+    /// <summary>
+    /// The frame signature of <paramref name="world"/> with <paramref name="highlighted"/> under the pointer;
+    /// <paramref name="order"/> is refilled with the roots in drawing order. Needs no window.
+    /// </summary>
+    public static int FrameSignatureOf(World world, Element? highlighted, List<Element> order)
     {
-        world.RootsInDrawOrder(_order);
+        world.RootsInDrawOrder(order);
         var h = new HashCode();
         // the pointer moving onto a button lights it on a screen where nothing else changes
-        h.Add(Highlighted);
+        h.Add(highlighted);
         h.Add(world.Camera.WorldToCanvas);
-        h.Add(_order.Count);
-        for (int i = 0; i < _order.Count; i++)
+        h.Add(order.Count);
+        for (int i = 0; i < order.Count; i++)
         {
-            var root = _order[i];
+            var root = order[i];
             h.Add(root.IsWorldSpace);
             h.Add(BackdropCache.Signature(root));
         }

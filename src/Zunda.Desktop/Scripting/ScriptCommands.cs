@@ -61,7 +61,7 @@ public sealed class ScriptCommands
     {
         foreach (var l in lines)
             if (Find(l.Command) == null)
-                return $"Unknown script command \"{l.Command}\" on line {l.Number}";
+                return $"Unknown script command \"{ScriptFile.Escape(l.Command)}\" on line {l.Number}";
         return null;
     }
 
@@ -133,10 +133,9 @@ public sealed class ScriptCommands
     private static IEnumerator PressKey(ScriptContext ctx, string[] args)
     {
         if (!ctx.RequireArgument(out var name)) yield break;
-        bool shift = name.StartsWith("Shift+", StringComparison.OrdinalIgnoreCase);
-        if (!Enum.TryParse<Key>(shift ? name[6..] : name, ignoreCase: true, out var key))
+        if (!ScriptKeys.TryParse(name, out var key, out bool shift))
         {
-            ctx.Fail($"key needs one of {string.Join(", ", Enum.GetNames<Key>())}, not \"{name}\"", ScriptContext.BadScriptExitCode);
+            ctx.Fail($"key needs {ScriptKeys.Known}, not \"{name}\"", ScriptContext.BadScriptExitCode);
             yield break;
         }
         ctx.Engine.Input.Press(key, shift);

@@ -26,13 +26,15 @@ internal static class BidiResolver
     /// (the class-only conformance test).</param>
     /// <param name="paragraphLevel">0 left to right, 1 right to left, -1 from the first strong character (P2, P3).</param>
     /// <param name="resolvedParagraphLevel">The paragraph level used.</param>
+    /// <param name="defaultLevel">With -1: the level of a paragraph that has no strong character (0 or 1).</param>
     /// <returns>One level per character; <see cref="Removed"/> for those rule X9 removes.</returns>
-    public static byte[] ResolveLevels(ReadOnlySpan<BidiType> types, ReadOnlySpan<int> codepoints, int paragraphLevel, out byte resolvedParagraphLevel)
+    public static byte[] ResolveLevels(ReadOnlySpan<BidiType> types, ReadOnlySpan<int> codepoints, int paragraphLevel, out byte resolvedParagraphLevel,
+        byte defaultLevel = 0)
     {
         int n = types.Length;
         var original = types.ToArray();
         var (matchingPdi, matchedInitiator) = MatchIsolates(original);
-        byte para = paragraphLevel is 0 or 1 ? (byte)paragraphLevel : FirstStrongLevel(original, 0, n, matchingPdi);
+        byte para = paragraphLevel is 0 or 1 ? (byte)paragraphLevel : FirstStrongLevel(original, 0, n, matchingPdi) ?? defaultLevel;
         resolvedParagraphLevel = para;
 
         var levels = new byte[n];
@@ -102,8 +104,8 @@ internal static class BidiResolver
         return (pdi, initiator);
     }
 
-    /// <summary>P2, P3: 1 when the first strong character of [from, to) outside isolates is R or AL, else 0.</summary>
-    private static byte FirstStrongLevel(BidiType[] t, int from, int to, int[] matchingPdi)
+    /// <summary>P2, P3: 1 when the first strong character of [from, to) outside isolates is R or AL, 0 when it is L, null when there is none.</summary>
+    private static byte? FirstStrongLevel(BidiType[] t, int from, int to, int[] matchingPdi)
     {
         for (int i = from; i < to; i++)
         {
@@ -111,14 +113,14 @@ internal static class BidiResolver
             {
                 case BidiType.L: return 0;
                 case BidiType.R or BidiType.AL: return 1;
-                case BidiType.B: return 0;
+                case BidiType.B: return null;
                 case BidiType.LRI or BidiType.RLI or BidiType.FSI:
-                    if (matchingPdi[i] < 0) return 0;
+                    if (matchingPdi[i] < 0) return null;
                     i = matchingPdi[i];
                     break;
             }
         }
-        return 0;
+        return null;
     }
 
     private readonly record struct Status(byte Level, BidiType Override, bool Isolate);

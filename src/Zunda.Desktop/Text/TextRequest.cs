@@ -15,8 +15,9 @@ namespace Zunda.Desktop.Text;
 /// <param name="VAlign">Vertical alignment of the block inside a bounded height.</param>
 /// <param name="Wrap">Wrap words into <paramref name="BoxWidth"/>.</param>
 /// <param name="ShrinkToFit">Reduce the size (down to <see cref="TextRasterizer.MinShrinkFactor"/> of it) until the text fits the box.</param>
-/// <param name="Language">Locale code of the language in use ("ar", "zh-Hant", ...): sets each line's base direction
-/// and which glyph forms Chinese characters take. Empty: English.</param>
+/// <param name="Language">Locale code of the language in use ("ar", "zh-Hant", ...): the base direction of a line
+/// without a strong character (others take their first strong character's) and which glyph forms Chinese characters
+/// take. Empty: English.</param>
 public readonly record struct TextRequest(
     string Text,
     float FontSize,

@@ -31,9 +31,10 @@ internal sealed class TextShaper
         int n = chars.Count;
         AssignSlots(chars, TextLanguage.IsTraditionalChinese(language));
 
-        // The line's direction is the language's, never a count of its letters: a player's name in another
-        // script must not turn the sentence around it.
-        bool rtl = TextLanguage.IsRightToLeft(language);
+        // The line's direction is its first strong character's (an English text stays left to right in the Arabic
+        // game, an Arabic one right to left in the English game); a text with none, such as "0 =>", takes the
+        // language's. A name inserted as an isolate is skipped by that search, so it never turns the sentence around it.
+        byte fallback = TextLanguage.IsRightToLeft(language) ? (byte)1 : (byte)0;
         var types = new BidiType[n];
         var codepoints = new int[n];
         for (int i = 0; i < n; i++)
@@ -41,9 +42,10 @@ internal sealed class TextShaper
             types[i] = chars[i].Bidi;
             codepoints[i] = chars[i].Source.Value;
         }
-        var levels = BidiResolver.ResolveLevels(types, codepoints, rtl ? 1 : 0, out _);
+        var levels = BidiResolver.ResolveLevels(types, codepoints, -1, out var paragraph, fallback);
+        bool rtl = paragraph == 1;
         // characters the algorithm removes (embedding controls, joiners) stay in the run of the one before them
-        byte carried = rtl ? (byte)1 : (byte)0;
+        byte carried = paragraph;
         for (int i = 0; i < n; i++)
         {
             if (levels[i] == BidiResolver.Removed) levels[i] = carried;

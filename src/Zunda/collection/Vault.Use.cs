@@ -55,16 +55,10 @@ public sealed partial class Vault
         }
     }
 
-    // The dice preview could not fetch the black face. A style the player could have taken offers the store
-    // instead only when it is locked; a free style just offers nothing, since the game could not dress it.
+    // The dice preview could not fetch the black face, so the game could not dress the style: the store
+    // button takes the use button's place, for a free style as for a locked one.
     private void SecondFaceMissing()
     {
-        bool free = CollectionCatalogue.IsUnlocked(activeElement, Styles.Dice, state, true, CollectionCatalogue.IsRated(Engine.Settings)).Usable;
-        if (free)
-        {
-            HideUse();
-            return;
-        }
         SetInteractable(market, true);
         SetInteractable(main, false);
         PPP.Text(Label(market), VaultTexts.Store);

@@ -75,6 +75,9 @@ public sealed partial class Vault : Component, IBackAction
 
     public const string ButtonName = "Button";
 
+    /// <summary>The children of the overview's info panel.</summary>
+    public const string InfoLockName = "Lock", InfoTextName = "Text";
+
     /// <summary>The kinds in the order of their highlights.</summary>
     public static readonly IReadOnlyList<string> Kinds = new[] { Styles.Board, Styles.Dice, Styles.Pawn, Styles.Nameplate };
 
@@ -117,7 +120,17 @@ public sealed partial class Vault : Component, IBackAction
         StartCoroutine(SetCurrent(++_generation));
         HideUse();
         HaloA();
-        kvcons?.SetActive(true);
+        ShowInfo();
+    }
+
+    // the info panel follows the unlock state: its padlock and its "rate to unlock" only while the game is unrated
+    private void ShowInfo()
+    {
+        if (kvcons == null) return;
+        bool rated = CollectionCatalogue.IsRated(Engine.Settings);
+        kvcons.Find(InfoLockName)?.SetActive(!rated);
+        PPP.Text(kvcons.Find(InfoTextName), rated ? VaultTexts.InfoUnlocked : VaultTexts.Info);
+        kvcons.SetActive(true);
     }
 
     /// <summary>Enters the basic set, showing "light" for the last kind browsed (the board the first time).</summary>

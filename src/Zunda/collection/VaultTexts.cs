@@ -6,6 +6,9 @@ public static class VaultTexts
     public const string SelectType = "vaultselecttype", SelectSet = "vaultselectset", SelectElement = "vaultselectelement";
     public const string Back = "back", ComingSoon = "comingsoon", Complete = "complete", ActiveBoard = "activeboard", Store = "store";
 
+    /// <summary>The overview's info panel: how to unlock the rated sets, or that they are unlocked.</summary>
+    public const string Info = "vaultinfo", InfoUnlocked = "vaultinfounlocked";
+
     /// <summary>Shown before an address that no program on this computer could open.</summary>
     public const string OpenAddress = "openaddress";
 

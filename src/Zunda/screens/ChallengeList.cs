@@ -28,6 +28,8 @@ public sealed class ChallengeList : Component, IBackAction
     {
         PPP.Text(Element.FindDeep(SimpleScreen.TitleName), KeyTitle);
         PPP.Text(Element.Find(HintName), KeyHint);
+        // the list's columns, and each entry's picture, texts and start control, read from the right in a right-to-left language
+        LayoutMirror.Follow(Element.Find(ListName));
         foreach (var id in ZundaChallenges.Ids)
         {
             var entry = Entry(id);
@@ -53,7 +55,8 @@ public sealed class ChallengeList : Component, IBackAction
         AM.s?.ClickSound();
         AM.gameMode = ZundaNames.ModeChallenge;
         AM.challengeMode = id;
-        // the challenge picks the computer's procedure; the difficulty is left as the last game had it
+        // the challenge picks the computer's procedure; an expert game before must not carry its search into it
+        AM.difficulty = ZundaNames.Normal;
         var group = Element.GetComponent<CanvasGroup>() ?? Element.AddComponent<CanvasGroup>();
         group.interactable = false;
         AM.OpenGameArea("Challenge");

@@ -88,6 +88,8 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction
         }
 
         FillRecap(p1, p2);
+        // the two sides' columns, and each row's throw and count, read from the right in a right-to-left language
+        LayoutMirror.Follow(recap);
 
         SetAlpha(root, 1f);
         if (GameSettings.Rated.IsStored(Engine.Settings)) rateButton?.SetActive(false);

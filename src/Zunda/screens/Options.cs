@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zunda.Collection;
 using Zunda.Platform;
+using Zunda.Services;
 using Zunda.Shell;
 using Zunda.Text;
 
@@ -232,12 +233,21 @@ public sealed class Options : Component, IBackAction
 
     // ---- links ----
 
-    /// <summary>Opens the privacy page of the site in the browser.</summary>
+    /// <summary>Opens the privacy page of the site in the browser; with no program to open it, its address shows under the buttons.</summary>
     public void Privacy()
     {
         Click();
-        Engine.System.OpenUrl(Engine.Options.SiteUrl.TrimEnd('/') + PrivacyPage);
+        if (Engine.System.OpenUrl(SitePages.LiveAddress(Engine, PrivacyPage))) return;
+        var address = SitePages.LastingAddress(Engine, PrivacyPage);
+        Log.Warning(NoOpenerLog + address);
+        PPP.Text2(SocialAddress, Langues.t(OpenAddressKey) + "\n" + address, "l");
     }
+
+    public const string NoOpenerLog = "Options: no program to open the privacy page, showing its address: ";
+    private const string OpenAddressKey = "openaddress";
+    private const int SocialTab = 3, SocialAddressChild = 4;
+
+    private Element? SocialAddress => SocialTab < tabs.Count ? tabs[SocialTab].GetChild(SocialAddressChild) : null;
 
     /// <summary>The are-you-sure screen on top: deleting the player's data.</summary>
     public void DeleteAccount()
@@ -308,6 +318,8 @@ public sealed class Options : Component, IBackAction
         PPP.Text3(row0?.GetChild(0), "3D", "localmatch");
         PPP.Text2(row0?.GetChild(2), ValueText(Prefixed(GameSettings.LocalBoards)));
         string[] labels = ["tablet", "phone", "comingsoon"];
+        Row(tab, 4, "lefty", Langues.t(GameSettings.Lefty.Raw(Settings) == "left" ? "yes" : "no"));
+        Row(tab, 5, "gender", Langues.t(GameSettings.Gender.Raw(Settings) == "female" ? "female" : "male"));
         var device = GameSettings.DeviceType.Raw(Settings);
         for (int i = 0; i < labels.Length; i++)
         {
@@ -353,6 +365,7 @@ public sealed class Options : Component, IBackAction
         PPP.Text(tab?.GetChild(1)?.GetChild(0), "privacy");
         PPP.Text(tab?.GetChild(2)?.GetChild(0), "deletedata");
         tab?.GetChild(3)?.SetActive(false);
+        PPP.Text2(tab?.GetChild(SocialAddressChild), "", "l");
     }
 
     private static void Row(Element? tab, int row, string labelKey, string value)

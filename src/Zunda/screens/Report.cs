@@ -87,6 +87,8 @@ public sealed class Report : Component, IBackAction
         }
         var address = _contact.SocialAddress(Engine.Options.SiteUrl);
         if (Engine.System.OpenUrl(address)) return;
+        // a page of the site is shown by an address that still works after the game has quit
+        if (_contact.SocialPage.StartsWith('/')) address = SitePages.LastingAddress(Engine, _contact.SocialPage);
         ShowStatus(Langues.t(ReportTexts.OpenAddress) + "\n" + address);
     }
 

@@ -55,6 +55,9 @@ public sealed class StatisticsPanel : Component, IKeyHandler
         PPP.Text(panel.Find("Close")?.GetChild(0), "close");
         var header = panel.Find("Header");
         for (int c = 0; c < Columns.Length; c++) PPP.Text(header?.GetChild(c), Columns[c]);
+        // the columns read from the right in a right-to-left language, the mode first
+        LayoutMirror.Follow(header);
+        for (int r = 1; r <= Rows; r++) LayoutMirror.Follow(panel.Find("Row" + r));
 
         var settings = Engine.Settings;
         int row = 0;

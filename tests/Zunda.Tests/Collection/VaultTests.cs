@@ -212,6 +212,19 @@ public class VaultTests
         }
     }
 
+    // the overview's info panel keeps no padlock and no "rate to unlock" once the sets are unlocked
+    [Theory]
+    [InlineData(false, "Rate the game on the end screen to unlock the Izunda and Improvised sets.")]
+    [InlineData(true, "The Izunda and Improvised sets are unlocked: thank you for rating the game.")]
+    public void The_overview_info_panel_follows_the_unlock_state(bool rated, string text)
+    {
+        using var server = ShippedServer();
+        using var app = OpenCollection(server.BaseUrl, extra: rated ? new() { ["rated"] = "true" } : null, offline: true);
+        Assert.True(app.IsShown("Vault/Kvcons"));
+        Assert.Equal(!rated, app.IsShown("Vault/Kvcons/Lock"));
+        Assert.Equal(text, TextOf(app, "Vault/Kvcons/Text"));
+    }
+
     [Fact]
     public void A_slow_first_preview_never_overwrites_the_style_shown_now_nor_opens_its_use_panel()
     {
@@ -260,9 +273,9 @@ public class VaultTests
     }
 
     [Theory]
-    [InlineData("2", "light", false)]
-    [InlineData("izunda", "izunda", true)]
-    public void A_missing_black_face_offers_the_store_only_for_a_locked_style(string diceName, string style, bool store)
+    [InlineData("2", "light")]
+    [InlineData("izunda", "izunda")]
+    public void A_missing_black_face_offers_the_store_instead_of_use_for_a_free_and_a_locked_style(string diceName, string style)
     {
         using var server = ShippedServer(new AppHarnessPaths { "/GameData/Dice/Tetra/db" + diceName + ".png" });
         foreach (var opener in new[] { true, false })
@@ -275,8 +288,7 @@ public class VaultTests
             app.RunFor(0.1);
             Assert.Equal("dw" + diceName, PictureOf(app, "Vault/ColB/Dice"));
             Assert.False(Offers(app, Main), "use offered without the black face");
-            Assert.Equal(store, Offers(app, Market));
-            if (!store) return;
+            Assert.True(Offers(app, Market), "no store button");
 
             Assert.Equal("Store", TextOf(app, Market + "/Label"));
             app.MustTap(Market + "/Button");

@@ -228,4 +228,37 @@ public class DiceTests
         Assert.Equal(allowed, game.allowedMove);
         Assert.Equal(1, game.recapP1.Sum());
     }
+
+    [Theory]
+    [InlineData("0", new[] { 1, 0, 1, 1 }, 3)]
+    [InlineData("0", new[] { 0, 0, 0, 0 }, 0)]
+    [InlineData("1", new[] { 0, 0, 0 }, 4)]
+    [InlineData("1", new[] { 1, 1, 0 }, 2)]
+    public void ACastThrowCountsItsFacesAsTheRulesetReadsThem(string ruleset, int[] faces, int value)
+    {
+        ZundaGame game = GameTestKit.NewGame(ruleset, mode: ZundaNames.ModePvp);
+
+        ThrowResult t = game.ThrowCast(faces);
+
+        Assert.True(t.Accepted);
+        Assert.Equal(value, t.Value);
+        Assert.Equal(faces, t.Faces);
+        Assert.Equal(value, game.allowedMove);
+        Assert.False(t.StartZero);
+        Assert.Equal(1, game.recapP1.Sum());
+        Assert.False(game.ThrowCast(faces).Accepted);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 0, 1 })]
+    [InlineData(new[] { 1, 0, 2, 1 })]
+    [InlineData(new[] { 1, 0, 1, 1, 1 })]
+    public void ACastThrowThatDoesNotFitTheDiceIsRefusedAndChangesNothing(int[] faces)
+    {
+        ZundaGame game = GameTestKit.NewGame("0", mode: ZundaNames.ModePvp);
+
+        Assert.False(game.ThrowCast(faces).Accepted);
+        Assert.False(game.hasThrown);
+        Assert.Equal(0, game.recapP1.Sum());
+    }
 }

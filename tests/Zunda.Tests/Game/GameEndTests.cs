@@ -31,7 +31,6 @@ public class GameEndTests
         Assert.Equal(result, game.gameresult);
         Assert.Equal(result, last.End!.Result);
         Assert.Equal(ZundaTiming.EndWait, last.End.WaitSeconds);
-        Assert.False(last.End.LevelChangesBeforeWait);
         Assert.Equal(scorer == ZundaNames.Player1 ? 7 : 0, last.End.PlayerPoints);
         Assert.Equal(scorer == ZundaNames.Player1 ? 0 : 7, last.End.AdvPoints);
         Assert.Contains(result == ZundaNames.Victory ? ZundaLogLines.WaitWin : ZundaLogLines.WaitLoose, log);
@@ -60,7 +59,6 @@ public class GameEndTests
 
         Assert.Equal(result, end!.Result);
         Assert.Equal(expected, end.NextAdaptiveLevel(stored));
-        Assert.Equal(result == ZundaNames.Abandon, end.LevelChangesBeforeWait);
     }
 
     // the turn counter running out with equal points is a loss

@@ -60,7 +60,7 @@ public class AbandonTests
         Assert.Equal(ZundaNames.Abandon, AM.gameresult);
         Assert.Equal(after, h.Engine.Settings.GetInt("adaptivedifficulty"));
         Assert.True(h.App.IsShown("Canvas/TitleScreen"));
-        Assert.Equal(GameScreenNames.GameOverText, ui.vsscreen!.GetChild(2)!.GetComponent<Zunda.Platform.Text>()!.text);
+        Assert.Equal("Game over", ui.vsscreen!.GetChild(2)!.GetComponent<Zunda.Platform.Text>()!.text);
         Assert.False(ui.vsscreen.GetChild(0)!.ActiveSelf);
         Assert.Contains(h.App.Audio.Plays, p => p.Clip == "gameover");
 
@@ -68,5 +68,20 @@ public class AbandonTests
         Assert.True(h.RunUntil(() => h.App.World.Roots.Any(r => r.AssetName == endLayout), 4));
         Assert.True(ui.IsDestroyed);
         Assert.False(AM.hasScene);
+    }
+
+    // the closing title is the player's language, not English in every one
+    [Theory]
+    [InlineData("0", "انتهت اللعبة")]
+    [InlineData("5", "Partie terminée")]
+    [InlineData("9", "Конец игры")]
+    public void The_game_over_title_is_in_the_players_language(string language, string expected)
+    {
+        using var h = new GameScreenHarness(new Dictionary<string, string> { ["language"] = language });
+        var ui = h.Enter();
+        Assert.True(h.Tap("Canvas/MoveButtons/Abandon"));
+        Assert.True(h.Host.Tap("Canvas/AbandonScreen/Yes"));
+        Assert.True(h.RunUntil(() => h.App.IsShown("Canvas/TitleScreen") && ui.vsscreen!.GetChild(2)!.GetComponent<Zunda.Platform.Text>()!.text != "", 3));
+        Assert.Equal(expected, ui.vsscreen!.GetChild(2)!.GetComponent<Zunda.Platform.Text>()!.text);
     }
 }

@@ -184,7 +184,7 @@ public class SavedGameTests
         Assert.True(app.RunUntil(() => app.IsShown("Menu")), what + ": no menu");
         Assert.False(app.IsShown("Menu/Continue"), what);
         Assert.False(File.Exists(Path.Combine(app.DataPath, SavedGame.FileName)), what);
-        Assert.Equal(content, File.ReadAllText(Path.Combine(app.DataPath, SavedGame.DamagedName)));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(SavedGame.DamagedCopies(app.Engine.Data))));
         Assert.Contains(app.Logs.Entries, e => e.Text.StartsWith(SavedGame.SetAsideLine, StringComparison.Ordinal));
     }
 

@@ -39,6 +39,14 @@ public class LayeringTests
         Assert.Empty(Sources("Zunda.Rules").Where(f => outside.IsMatch(File.ReadAllText(f))).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void The_online_protocol_references_no_project_and_no_package()
+    {
+        var project = File.ReadAllText(Path.Combine(Root(), "src", "Zunda.Online", "Zunda.Online.csproj"));
+        Assert.DoesNotContain("ProjectReference", project);
+        Assert.DoesNotContain("PackageReference", project);
+    }
+
     [Theory]
     [InlineData("Zunda")]
     [InlineData("Zunda.Sim")]

@@ -87,6 +87,53 @@ public class ChallengeListTests
         Assert.False(app.Engine.Settings.HasKey("challengeWonzeus"));
     }
 
+    // an expert game leaves "expert" in the state: the challenge after it plays its own procedure, and
+    // a challenge and a local game after it still move the adaptive level
+    [Fact]
+    public void After_an_expert_game_a_challenge_plays_its_own_procedure_and_later_games_move_the_level()
+    {
+        using var app = new AppHarness(offline: true).BootInstalled("phone", new JsonObject { ["trad"] = "4" });
+        int Level() => GameSettings.AdaptiveLevel.Read(app.Engine.Settings);
+        ZundaUI Game() => app.World.FindObjectOfType<ZundaUI>()!;
+        void ToPlayScreen()
+        {
+            Assert.True(app.RunUntil(() => app.IsShown("EndGame/BackButton"), 30), "no end screen: " + app.LastLines());
+            app.MustTap("EndGame/BackButton");
+            Assert.True(app.RunUntil(() => app.IsShown("Menu/PlayButton"), 30));
+            app.MustTap("Menu/PlayButton");
+            Assert.True(app.RunUntil(() => app.IsShown("Play")));
+        }
+
+        app.MustTap("Menu/PlayButton");
+        Assert.True(app.RunUntil(() => app.IsShown("Play")));
+        app.MustTap("Play/Solo/Expert");
+        Assert.True(app.RunUntil(() => app.World.FindObjectOfType<ZundaUI>() is { PlayOpen: true }, 30), app.LastLines());
+        Assert.True(Game().ia!.PlaysExpert);
+        int level = Level();
+        Game().AutoWin();
+        ToPlayScreen();
+        Assert.Equal(level, Level());
+
+        app.MustTap("Play/Solo/Challenges");
+        Assert.True(app.RunUntil(() => app.IsShown("Challenges/List")));
+        app.MustTap("Challenges/List/mars/Start");
+        Assert.True(app.RunUntil(() => app.World.FindObjectOfType<ZundaUI>() is { PlayOpen: true }, 30), app.LastLines());
+        Assert.False(Game().ia!.PlaysExpert);
+        Game().AutoWin();
+        ToPlayScreen();
+        Assert.Equal(level + 1, Level());
+
+        app.MustTap("Play/Solo/Expert");
+        Assert.True(app.RunUntil(() => app.World.FindObjectOfType<ZundaUI>() is { PlayOpen: true }, 30), app.LastLines());
+        Game().AutoWin();
+        ToPlayScreen();
+        app.MustTap("Play/PvP/Local");
+        Assert.True(app.RunUntil(() => app.World.FindObjectOfType<ZundaUI>() is { PlayOpen: true }, 30), app.LastLines());
+        Game().AutoWin();
+        Assert.True(app.RunUntil(() => app.IsShown("EndGame/BackButton"), 30));
+        Assert.Equal(level + 2, Level());
+    }
+
     [Fact]
     public void Back_returns_to_the_main_menu()
     {

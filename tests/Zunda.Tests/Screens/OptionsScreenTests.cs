@@ -208,4 +208,41 @@ public class OptionsScreenTests
         Assert.Contains("settings.json", page);
         Assert.Contains("asset server", page);
     }
+
+    // the gender and left-handed toggles have rows of their own, on both form factors
+    [Theory]
+    [InlineData("phone", "Lefty", "lefty", "right", "left", "No", "Yes")]
+    [InlineData("tablet", "Gender", "gender", "male", "female", "Male", "Female")]
+    [InlineData("phone", "Gender", "gender", "female", "male", "Female", "Male")]
+    public void The_display_tab_has_rows_for_gender_and_left_handed_that_toggle_their_setting(
+        string device, string row, string key, string before, string after, string shownBefore, string shownAfter)
+    {
+        using var app = Open(device, new JsonObject { [key] = before });
+        app.MustTap("Options/Tabs/Display");
+        var path = "Options/DisplayTab/" + row;
+        Assert.True(app.IsShown(path + "/Switch"));
+        Assert.Equal(row == "Lefty" ? "Left-handed" : "Gender", TextOf(app, path + "/Label"));
+        Assert.Equal(shownBefore, TextOf(app, path + "/Value"));
+        app.MustTap(path + "/Switch");
+        Assert.Equal(after, app.Engine.Settings.GetString(key));
+        Assert.Equal(shownAfter, TextOf(app, path + "/Value"));
+    }
+
+    // with no browser, the privacy page's address shows on screen; the embedded site's address would stop
+    // working when the game quits, so it is the shipped page's file
+    [Fact]
+    public void Privacy_with_no_browser_shows_an_address_that_lasts()
+    {
+        using var app = Open(withServer: true);
+        app.System.HasOpener = false;
+        app.MustTap("Options/Tabs/Social");
+        Assert.Equal("", TextOf(app, "Options/SocialTab/Address"));
+        app.MustTap("Options/SocialTab/Privacy");
+        var shown = TextOf(app, "Options/SocialTab/Address");
+        Assert.StartsWith("No program could open the page. Its address:\nfile://", shown);
+        Assert.DoesNotContain("127.0.0.1", shown);
+        var file = new Uri(shown[(shown.IndexOf('\n') + 1)..]).LocalPath;
+        Assert.Contains("settings.json", File.ReadAllText(file));
+        Assert.True(app.Logs.ContainsPart(Options.NoOpenerLog), app.LastLines());
+    }
 }

@@ -132,6 +132,20 @@ public class ReportTests
         Assert.EndsWith("\nhttps://social.example.org/zunda", TextOf(app, "Report/Status"));
     }
 
+    // the community page lies on the embedded site, which stops with the game: the address shown is the shipped page's file
+    [Fact]
+    public void The_community_page_that_cannot_be_opened_is_shown_by_an_address_that_lasts()
+    {
+        using var app = OpenReport(withServer: true);
+        app.System.HasOpener = false;
+        app.MustTap("Report/Social");
+        var shown = TextOf(app, "Report/Status");
+        Assert.DoesNotContain("127.0.0.1", shown);
+        var address = shown[(shown.LastIndexOf('\n') + 1)..];
+        Assert.StartsWith("file://", address);
+        Assert.Contains("Talk to us", File.ReadAllText(new Uri(address).LocalPath));
+    }
+
     [Fact]
     public void The_desktop_opener_gets_the_mail_address_unchanged_and_nothing_without_a_mail_program()
     {

@@ -66,21 +66,23 @@ public class ShapingTests(TextFixture fx)
     {
         // text, language in use, its words from left to right as drawn
         { "مرحبا بكم Zunda", "ar", ["Zunda", "مرحبا بكم"] },
-        { "abc مرحبا بكم", "ar", ["مرحبا بكم", "abc"] },
         { "Zunda مرحبا bonjour", "en", ["Zunda", "مرحبا", "bonjour"] },
         { "العدد 123", "ar", ["123", "العدد"] },
         { "Wrong name", "en", ["Wrong name"] },
-        // a line's direction is its language's: more Arabic words than English ones do not turn an English line
-        { "محمد علي wins", "en", ["محمد علي", "wins"] },
+        // a line's direction is its first strong character's, whatever the language in use
+        { "abc مرحبا بكم", "ar", ["abc", "مرحبا بكم"] },
+        { "محمد علي wins", "en", ["wins", "محمد علي"] },
+        { "Ada 3", "ar", ["Ada 3"] },
     };
 
     [Theory]
     [MemberData(nameof(MixedLines))]
-    public void MixedDirectionLinesAreOrderedByTheDirectionOfTheLanguageInUse(string text, string language, string[] visualWords)
+    public void MixedDirectionLinesAreOrderedByTheDirectionOfTheirFirstStrongCharacter(string text, string language, string[] visualWords)
     {
         var line = fx.Shaper.Shape(text, 0, text.Length, 40, false, false, language);
 
-        Assert.Equal(language == "ar", line.IsRightToLeft);
+        bool firstStrongArabic = text.First(char.IsLetter) is >= '\u0590' and <= '\u06FF';
+        Assert.Equal(firstStrongArabic, line.IsRightToLeft);
         var drawn = line.Runs.Select(r => text.Substring(r.Start, r.Length).Trim()).Where(s => s.Length > 0).ToArray();
         Assert.Equal(visualWords, drawn);
         foreach (var run in line.Runs.Where(r => text.Substring(r.Start, r.Length).Any(char.IsLetter)))
@@ -100,9 +102,14 @@ public class ShapingTests(TextFixture fx)
         { "התוצאה 3-2", "ar", "3-2 האצותה" },
         { "النتيجة 3-2", "ar", "2-3 ةجيتنلا" },
         { "Score: 3-2", "en", "Score: 3-2" },
-        { "نادية (Bob)", "en", "ةيدان (Bob)" },
-        // a name inserted as an isolate keeps the sentence around it in the language's direction
+        { "نادية (Bob)", "en", "(Bob) ةيدان" },
+        // a name inserted as an isolate keeps the sentence around it in the direction of its own first strong character
         { "Gagnant : \u2068محمد علي\u2069 !", "fr", "Gagnant : يلع دمحم !" },
+        { "\u2068Ada\u2069 : الفائز", "en", "زئافلا : Ada" },
+        // an English text in the Arabic game keeps its order; one with no letters at all takes the language's direction
+        { "player id: 7", "ar", "player id: 7" },
+        { "0 =>", "ar", "<= 0" },
+        { "0 =>", "en", "0 =>" },
     };
 
     [Theory]
@@ -117,7 +124,7 @@ public class ShapingTests(TextFixture fx)
             if (run.IsRightToLeft)
             {
                 Array.Reverse(part);
-                for (int i = 0; i < part.Length; i++) part[i] = part[i] switch { '(' => ')', ')' => '(', _ => part[i] };
+                for (int i = 0; i < part.Length; i++) part[i] = part[i] switch { '(' => ')', ')' => '(', '<' => '>', '>' => '<', _ => part[i] };
             }
             sb.Append(part);
         }

@@ -16,21 +16,24 @@ public sealed class EndSequence
     private readonly GameScreenElements _elements;
     private readonly Func<ZundaGame?> _game;
     private readonly GameTally _tally;
+    private readonly Func<bool> _expertPlayed;
     private List<Element> _hidden = new();
 
     /// <param name="host">the component on the board; the closing runs as its task and releases the board's screen</param>
     /// <param name="elements">the elements found at set-up</param>
     /// <param name="game">the rules of the game being ended</param>
     /// <param name="tally">the captures of this game, for the statistics</param>
-    public EndSequence(Component host, GameScreenElements elements, Func<ZundaGame?> game, GameTally tally)
+    /// <param name="expertPlayed">whether the computer of this game was the expert search</param>
+    public EndSequence(Component host, GameScreenElements elements, Func<ZundaGame?> game, GameTally tally, Func<bool>? expertPlayed = null)
     {
+        _expertPlayed = expertPlayed ?? (() => false);
         _host = host;
         _elements = elements;
         _game = game;
         _tally = tally;
     }
 
-    /// <summary>The closing of a decided game has begun (the level may have changed already, the wait is to come).</summary>
+    /// <summary>The closing of a decided game has begun (the level and the statistics are written, the wait is to come).</summary>
     public event Action<GameEnd>? Closing;
 
     /// <summary>True once the end of this game has begun (it runs once).</summary>
@@ -65,20 +68,21 @@ public sealed class EndSequence
         Ending = true;
         // a decided or given-up game leaves nothing to continue
         SavedGame.Delete(Engine);
+        // what the game leaves in the store is written together, at once: a quit or a kill during the closing
+        // wait must not keep the counted result and lose the level step or the challenge won
         if (_game() is { } game)
             GameStatistics.Record(Engine.Settings, GameStatistics.Bucket(AM.gameMode, AM.difficulty, AM.challengeMode), end.Result,
                 _tally, game.recapP1.Sum() + game.recapP2.Sum());
+        ChangeLevel(end);
+        ChallengeProgress.Record(Engine.Settings, AM.gameMode, AM.challengeMode, end.Result);
         _host.StartCoroutine(Sequence(end));
     }
 
     private IEnumerator Sequence(GameEnd end)
     {
-        if (end.LevelChangesBeforeWait) ChangeLevel(end);
         Closing?.Invoke(end);
         yield return Yielders.Get((float)end.WaitSeconds);
-        if (!end.LevelChangesBeforeWait) ChangeLevel(end);
         AM.gameresult = end.Result;
-        ChallengeProgress.Record(Engine.Settings, AM.gameMode, AM.challengeMode, end.Result);
         AM.playerPoints = end.PlayerPoints;
         AM.advPoints = end.AdvPoints;
         yield return GameOver();
@@ -86,8 +90,9 @@ public sealed class EndSequence
 
     private void ChangeLevel(GameEnd end)
     {
-        // the adaptive level follows the heuristic levels only; a game against the expert leaves it
-        if (AM.difficulty == ZundaNames.Expert) return;
+        // the adaptive level follows the heuristic levels only; a game the expert played leaves it.
+        // The opponent that played decides, not the difficulty a former game left in the state.
+        if (_expertPlayed()) return;
         var level = GameSettings.AdaptiveLevel;
         level.Write(Engine.Settings, end.NextAdaptiveLevel(level.Read(Engine.Settings)));
     }
@@ -101,7 +106,7 @@ public sealed class EndSequence
         HideItems(true);
         title?.GetChild(0)?.SetActive(false);
         title?.GetChild(1)?.SetActive(false);
-        PPP.Text2(title?.GetChild(2), GameScreenNames.GameOverText);
+        PPP.Text(title?.GetChild(2), GameScreenNames.KeyGameOver);
         yield return Yielders.Get((float)ZundaTiming.GameOverHold);
         AM.LoadEndGame();
         AM.hasScene = false;

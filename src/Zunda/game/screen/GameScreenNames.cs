@@ -28,8 +28,8 @@ public static class GameScreenNames
     public const string KeyAbandon = "abandon", KeySave = "save", KeyThrow = "throw", KeySkip = "skip",
         KeyYes = "yes", KeyNo = "no", KeyLocalP2 = "localp2", KeyHeroName = "heroname", KeyAdv = "adv";
 
-    /// <summary>Shown on the title screen when the game has ended.</summary>
-    public const string GameOverText = "Game Over";
+    /// <summary>Shown on the title screen when the game has ended, in the player's language.</summary>
+    public const string KeyGameOver = "endscreen";
 
     /// <summary>Shown when no name could be found for the opponent.</summary>
     public const string UnknownName = "???";

@@ -93,7 +93,11 @@ public sealed class MoveHints : Component
             ShowRings(Enabled || _forced);
         }
         var hovered = Engine.Input.Hovered?.GetComponent<ZundaPawnView>()?.pawn;
-        var preview = _movable.FirstOrDefault(h => h.Pawn == (Selected ?? hovered));
+        // a loop, not a lambda: this runs every frame and a capturing lambda is a new object each time
+        var shownFor = Selected ?? hovered;
+        MoveHint? preview = null;
+        foreach (var h in _movable)
+            if (h.Pawn == shownFor) { preview = h; break; }
         ShowTarget(preview != null && (Enabled || _forced || Selected != null) ? preview : null);
         // a refusal speaks of the throw it was made under: the next throw or turn takes it away
         if (_message is { ActiveSelf: true } m && (Engine.Clock.Time >= _messageUntil || (_messageTurn != null && _messageTurn != TurnKey())))

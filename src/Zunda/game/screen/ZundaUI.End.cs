@@ -16,7 +16,7 @@ public sealed partial class ZundaUI
 
     private EndSequence NewEnd()
     {
-        var end = new EndSequence(this, FoundElements, () => game, Tally);
+        var end = new EndSequence(this, FoundElements, () => game, Tally, () => ia?.PlaysExpert == true);
         // the dragon of the treasure hunt flies off the board at the end of a decided hunt
         end.Closing += e =>
         {
