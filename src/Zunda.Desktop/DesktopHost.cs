@@ -253,7 +253,7 @@ public sealed partial class DesktopHost : IDisposable
             Log.Info("Picture server at " + server.BaseUri);
             return server;
         }
-        catch (Exception ex) when (ex is IOException or System.Net.HttpListenerException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
         {
             Log.Warning("The picture server could not start: " + ex.Message);
             return null;

@@ -51,8 +51,14 @@ public sealed class ChallengeList : Component, IBackAction
     public void Play(string id)
     {
         if (starting || !ZundaChallenges.IsKnown(id)) return;
-        starting = true;
         AM.s?.ClickSound();
+        if (!InterruptedGameQuestion.AskBefore(this, () => Start(id))) Start(id);
+    }
+
+    private void Start(string id)
+    {
+        if (starting) return;
+        starting = true;
         AM.gameMode = ZundaNames.ModeChallenge;
         AM.challengeMode = id;
         // the challenge picks the computer's procedure; an expert game before must not carry its search into it

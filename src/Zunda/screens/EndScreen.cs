@@ -152,6 +152,8 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction
         Named("Amulets")?.SetActive(false);
         Named("Victory")?.SetActive(true);
         AM.SwitchInput(true);
+        // the result has only now come up under the pointer: a click meant for what stood here before must not leave it
+        Engine.Input.Appeared(root);
     }
 
     /// <summary>The rate button: opens the store page and unlocks the improvised set.</summary>

@@ -157,13 +157,19 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
     }
 
     /// <summary>Solo at the adaptive difficulty.</summary>
-    public void Easy()
+    public void Easy() => StartGame(() =>
     {
-        Click();
         AM.gameMode = "solo";
         AM.challengeMode = "";
         AM.difficulty = AdaptiveDifficulty(ref difficulty, AM.difficulty);
         AM.OpenGameArea("Easy");
+    });
+
+    // a new game replaces an interrupted one only once the player has said so
+    private void StartGame(Action start)
+    {
+        Click();
+        if (!InterruptedGameQuestion.AskBefore(this, start)) start();
     }
 
     /// <summary>The difficulty an adaptive game plays at, from the level and the previous game's difficulty.</summary>
@@ -190,23 +196,21 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
     /// <summary>Solo against the expert opponent; its games leave the adaptive level as it is.</summary>
     public void Expert() => Fixed(Zunda.Game.ZundaNames.Expert);
 
-    private void Fixed(string level)
+    private void Fixed(string level) => StartGame(() =>
     {
-        Click();
         AM.gameMode = "solo";
         AM.difficulty = level;
         StopTouches();
         AM.LoadGameUI();
-    }
+    });
 
     /// <summary>Two players on this device.</summary>
-    public void Local()
+    public void Local() => StartGame(() =>
     {
-        Click();
         AM.gameMode = "local";
         StopTouches();
         AM.OpenGameArea("Local");
-    }
+    });
 
     /// <summary>The challenges screen.</summary>
     public void Challenges()

@@ -107,6 +107,35 @@ public class HintsAndKeysTests
     }
 
     [Fact]
+    public void Throw_again_goes_when_the_turn_passes_to_the_other_side()
+    {
+        using var h = Game();
+        var ui = h.Enter(ZundaNames.ModeLocal);
+        var cone1 = h.Game.FindPawn("Cone1")!;
+        var path = h.Game.Cases(cone1);
+        int from = Enumerable.Range(1, path.Count - 3).First(p => path[p + 2].isReplay && !path[p].isReplay);
+        h.Place("Cone1", from);
+        h.ForceThrow(ZundaNames.Player1, 2);
+        h.TapThrow();
+        h.Host.RunFrames(2);
+        Assert.True(h.TapPawn("Cone1"));
+        h.RunUntilStill();
+        var hints = ui.Hints!;
+        Assert.Equal(("Throw again", ZundaNames.Player1), (hints.MessageText, h.Game.turn));
+
+        // the replay's throw moves a pawn off the start; the turn passes well within the line's own time
+        h.ForceThrow(ZundaNames.Player1, 1);
+        h.TapThrow();
+        h.Host.RunFrames(2);
+        Assert.True(h.TapPawn("Cone2"));
+        double cued = h.Now;
+        Assert.True(h.RunUntil(() => h.Game.turn == ZundaNames.Player2, 2), "the turn never passed: " + h.LastLines());
+        Assert.True(h.Now - cued < 2, "the turn took longer than the line would have shown anyway");
+        h.Host.Step();
+        Assert.Equal("", hints.MessageText);
+    }
+
+    [Fact]
     public void Escape_asks_whether_to_give_up_and_is_no_on_the_question()
     {
         using var h = Game();
