@@ -279,7 +279,7 @@ public sealed partial class DesktopHost : IDisposable
             Log.Info("Picture server at " + server.BaseUri);
             return server;
         }
-        catch (Exception ex) when (ex is IOException or System.Net.HttpListenerException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
         {
             Log.Warning("The picture server could not start: " + ex.Message);
             return null;
@@ -454,12 +454,6 @@ public sealed partial class DesktopHost : IDisposable
         var text = ex.ToString();
         if (text != _lastDrawError) Log.Error("Exception while drawing: " + text);
         _lastDrawError = text;
-    }
-
-    private static void SafeBack(Engine engine)
-    {
-        try { AppBridge.App.Back(engine); }
-        catch (Exception ex) { Log.Error("Exception on the back key: " + ex); }
     }
 
     private void TrackFocus(Engine engine)

@@ -10,8 +10,12 @@ namespace Zunda.Screens;
 /// device, the tutorial, and the online entries of the family. Writes the next game's mode and
 /// difficulty into the manager and opens the game.
 /// </summary>
-public sealed class Play : Component, IChallengesEntry
+public sealed class Play : Component, IChallengesEntry, IBackAction
 {
+    /// <summary>Escape presses the screen's back control.</summary>
+    public Element? BackControl => Element.Find(ZundaApp.BackName);
+
+
     /// <summary>The account-name line, emptied at start.</summary>
     public Element? agid;
 
@@ -38,7 +42,7 @@ public sealed class Play : Component, IChallengesEntry
     public const int DefaultLevel = GameSettings.DefaultAdaptiveLevel;
 
     /// <summary>Screens this one opens.</summary>
-    public const int ChallengesScreen = 6, FriendsScreen = 9, TutorialScreen = 32;
+    public const string ChallengesScreen = "Challenges", FriendsScreen = "Friends", TutorialScreen = "Tuto";
 
     /// <summary>The page explaining online play, on the maker's site.</summary>
     public const string InfoPage = "/en/pvpinstability.html";
@@ -153,13 +157,19 @@ public sealed class Play : Component, IChallengesEntry
     }
 
     /// <summary>Solo at the adaptive difficulty.</summary>
-    public void Easy()
+    public void Easy() => StartGame(() =>
     {
-        Click();
         AM.gameMode = "solo";
         AM.challengeMode = "";
         AM.difficulty = AdaptiveDifficulty(ref difficulty, AM.difficulty);
         AM.OpenGameArea("Easy");
+    });
+
+    // a new game replaces an interrupted one only once the player has said so
+    private void StartGame(Action start)
+    {
+        Click();
+        if (!InterruptedGameQuestion.AskBefore(this, start)) start();
     }
 
     /// <summary>The difficulty an adaptive game plays at, from the level and the previous game's difficulty.</summary>
@@ -186,23 +196,21 @@ public sealed class Play : Component, IChallengesEntry
     /// <summary>Solo against the expert opponent; its games leave the adaptive level as it is.</summary>
     public void Expert() => Fixed(Zunda.Game.ZundaNames.Expert);
 
-    private void Fixed(string level)
+    private void Fixed(string level) => StartGame(() =>
     {
-        Click();
         AM.gameMode = "solo";
         AM.difficulty = level;
         StopTouches();
         AM.LoadGameUI();
-    }
+    });
 
     /// <summary>Two players on this device.</summary>
-    public void Local()
+    public void Local() => StartGame(() =>
     {
-        Click();
         AM.gameMode = "local";
         StopTouches();
         AM.OpenGameArea("Local");
-    }
+    });
 
     /// <summary>The challenges screen.</summary>
     public void Challenges()

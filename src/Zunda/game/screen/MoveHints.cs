@@ -46,6 +46,7 @@ public sealed class MoveHints : Component
     private double _messageUntil;
     private bool _forced;
     private (string, bool, int)? _messageTurn;
+    private string? _messageSide;
 
     private (string, bool, int)? TurnKey() => Game is { } g ? (g.turn, g.hasThrown, ui!.ThrowPhase) : null;
 
@@ -100,7 +101,8 @@ public sealed class MoveHints : Component
             if (h.Pawn == shownFor) { preview = h; break; }
         ShowTarget(preview != null && (Enabled || _forced || Selected != null) ? preview : null);
         // a refusal speaks of the throw it was made under: the next throw or turn takes it away
-        if (_message is { ActiveSelf: true } m && (Engine.Clock.Time >= _messageUntil || (_messageTurn != null && _messageTurn != TurnKey())))
+        if (_message is { ActiveSelf: true } m && (Engine.Clock.Time >= _messageUntil || (_messageTurn != null && _messageTurn != TurnKey())
+            || (_messageSide != null && _messageSide != g.turn)))
             m.SetActive(false);
     }
 
@@ -139,15 +141,19 @@ public sealed class MoveHints : Component
         ShowRings(true);
     }
 
-    /// <summary>A capture, a replay or a pawn home: besides its sound, a short line over the board.</summary>
-    public void Cue(string key) => Say(key);
+    /// <summary>
+    /// A capture, a replay or a pawn home: besides its sound, a short line over the board. "Throw again" speaks of
+    /// the turn of the side that threw, so it goes when the turn passes to the other side.
+    /// </summary>
+    public void Cue(string key) => Say(key, untilTurnPasses: key == KeyReplay);
 
-    /// <summary>Shows a text key in the line over the board for a moment.</summary>
-    public void Say(string key, bool untilNextThrow = false)
+    /// <summary>Shows a text key in the line over the board for a moment (or until the next throw, or the turn's end).</summary>
+    public void Say(string key, bool untilNextThrow = false, bool untilTurnPasses = false)
     {
         var m = Message();
         if (m == null) return;
         _messageTurn = untilNextThrow ? TurnKey() : null;
+        _messageSide = untilTurnPasses ? Game?.turn : null;
         PPP.Text(m.Find("Text"), key);
         m.SetActive(true);
         _messageUntil = Engine.Clock.Time + MessageSeconds;
