@@ -12,8 +12,12 @@ namespace Zunda.Screens;
 /// The end screen: waits for the advertising step, then shows the result, the throw recap of both
 /// sides and the rate button; its back button clears the game state and returns to the main menu.
 /// </summary>
-public sealed class EndScreen : Component, IEndScreen
+public sealed class EndScreen : Component, IEndScreen, IBackAction
 {
+    /// <summary>Escape presses the back button, once the opening sequence has shown it.</summary>
+    public Element? BackControl => Named("BackButton");
+
+
     /// <summary>The rate button: child 0 its label, child 1 the reward text.</summary>
     public Element? rateButton;
 
