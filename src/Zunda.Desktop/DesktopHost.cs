@@ -270,6 +270,7 @@ public sealed partial class DesktopHost : IDisposable
             lastStart = start;
 
             bool moving = AppBridge.App.Busy;
+            KeepMinimumSize();
             HandleKeys();
             TrackFocus(engine);
             engine.Tick(dt);
