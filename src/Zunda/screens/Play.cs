@@ -40,6 +40,9 @@ public sealed class Play : Component, IChallengesEntry
     /// <summary>Screens this one opens.</summary>
     public const int ChallengesScreen = 6, FriendsScreen = 9, TutorialScreen = 32;
 
+    /// <summary>Text keys of the adaptive game's label ("&lt;level&gt;" for the step it plays at) and of heroic's.</summary>
+    public const string KeySoloNow = "solonow", KeyHeroicNote = "heroicnote";
+
     /// <summary>The page explaining online play, on the maker's site.</summary>
     public const string InfoPage = "/en/pvpinstability.html";
 
@@ -80,7 +83,11 @@ public sealed class Play : Component, IChallengesEntry
 
         var solo = root.GetChild(3);
         PPP.Text(solo, "pve", "");
-        PPP.Text(Label(solo?.GetChild(0)), "solo", "");
+        // the adaptive game says the step it would play at now, and heroic that it plays as normal here
+        int level = difficulty;
+        var now = Langues.t(AdaptiveDifficulty(ref level, AM.difficulty ?? ""));
+        PPP.Text2(Label(solo?.GetChild(0)), Langues.t(KeySoloNow).Replace("<level>", now, StringComparison.Ordinal), "");
+        PPP.Text(Label(root.Find("Solo/Heroic")), KeyHeroicNote, "");
         PPP.Text(Label(solo?.GetChild(4)), "challenges", "");
 
         var two = root.GetChild(4);
@@ -158,6 +165,7 @@ public sealed class Play : Component, IChallengesEntry
         AM.gameMode = "solo";
         AM.challengeMode = "";
         AM.difficulty = AdaptiveDifficulty(ref difficulty, AM.difficulty);
+        Rematch.Remember(Engine, AM.gameMode, "", AM.difficulty, adaptive: true);
         AM.OpenGameArea("Easy");
     });
 
@@ -196,6 +204,7 @@ public sealed class Play : Component, IChallengesEntry
     {
         AM.gameMode = "solo";
         AM.difficulty = level;
+        Rematch.Remember(Engine, AM.gameMode, AM.challengeMode ?? "", level, adaptive: false);
         StopTouches();
         AM.LoadGameUI();
     });
@@ -204,6 +213,7 @@ public sealed class Play : Component, IChallengesEntry
     public void Local() => StartGame(() =>
     {
         AM.gameMode = "local";
+        Rematch.Remember(Engine, AM.gameMode, AM.challengeMode ?? "", AM.difficulty ?? "", adaptive: false);
         StopTouches();
         AM.OpenGameArea("Local");
     });

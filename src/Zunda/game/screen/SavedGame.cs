@@ -184,6 +184,7 @@ public static class SavedGame
         AM.challengeMode = s.ChallengeMode;
         AM.difficulty = s.Difficulty;
         if (s.PlayerName != "") AM.playerName = s.PlayerName;
+        Rematch.Remember(engine, s.GameMode, s.ChallengeMode, s.Difficulty, adaptive: false);
         Log.Info(ResumedLine);
         if (s.GameMode == ZundaNames.ModeLocal) AM.OpenGameArea("Local");
         else if (s.GameMode == ZundaNames.ModeChallenge) AM.OpenGameArea("Challenge");
