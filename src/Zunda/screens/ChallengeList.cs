@@ -10,8 +10,12 @@ namespace Zunda.Screens;
 /// its name, its description and a start control; a challenge won is marked. Starting one plays it against
 /// the computer, as the other modes open their games. Nothing here needs the network.
 /// </summary>
-public sealed class ChallengeList : Component
+public sealed class ChallengeList : Component, IBackAction
 {
+    /// <summary>Escape presses the screen's back control.</summary>
+    public Element? BackControl => Element.Find(ZundaApp.BackName);
+
+
     public const string ListName = "List", NameName = "Name", DescriptionName = "Description", WonName = "Won", StartName = "Start", HintName = "Body";
 
     public const string KeyTitle = "challenges", KeyHint = "challengespick", KeyNamePrefix = "challenge_";

@@ -13,8 +13,12 @@ namespace Zunda.Screens;
 /// sides and the rate button; its back button clears the game state and returns to the main menu. "Play again"
 /// (Enter) starts the same game at once, and the statistics of that kind of game open over the screen.
 /// </summary>
-public sealed class EndScreen : Component, IEndScreen, IKeyHandler
+public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
 {
+    /// <summary>Escape presses the back button, once the opening sequence has shown it.</summary>
+    public Element? BackControl => Named("BackButton");
+
+
     /// <summary>The rate button: child 0 its label, child 1 the reward text.</summary>
     public Element? rateButton;
 

@@ -10,8 +10,12 @@ namespace Zunda.Screens;
 /// device, the tutorial, and the online entries of the family. Writes the next game's mode and
 /// difficulty into the manager and opens the game.
 /// </summary>
-public sealed class Play : Component, IChallengesEntry
+public sealed class Play : Component, IChallengesEntry, IBackAction
 {
+    /// <summary>Escape presses the screen's back control.</summary>
+    public Element? BackControl => Element.Find(ZundaApp.BackName);
+
+
     /// <summary>The account-name line, emptied at start.</summary>
     public Element? agid;
 
@@ -38,7 +42,7 @@ public sealed class Play : Component, IChallengesEntry
     public const int DefaultLevel = GameSettings.DefaultAdaptiveLevel;
 
     /// <summary>Screens this one opens.</summary>
-    public const int ChallengesScreen = 6, FriendsScreen = 9, TutorialScreen = 32;
+    public const string ChallengesScreen = "Challenges", FriendsScreen = "Friends", TutorialScreen = "Tuto";
 
     /// <summary>Text keys of the adaptive game's label ("&lt;level&gt;" for the step it plays at) and of heroic's.</summary>
     public const string KeySoloNow = "solonow", KeyHeroicNote = "heroicnote";

@@ -46,7 +46,7 @@ public class AbandonTests
         h.ForceThrow(ZundaNames.Player1, 2);
         h.TapThrow();
         Assert.True(h.RunUntil(() => h.App.IsShown(GameScreenHarness.SkipPath), 3), "no skip after the throw");
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        Assert.True(h.Engine.Input.Press(Key.Escape));
         Assert.True(h.Host.Tap("Canvas/AbandonScreen/Yes"));
         Assert.True(ui.gameOver);
         int lines = h.Logs.Entries.Count;
@@ -55,7 +55,7 @@ public class AbandonTests
         Assert.True(h.App.IsShown(GameScreenHarness.SkipPath));
         Assert.False(h.Tap(GameScreenHarness.SkipPath));
         foreach (var pawn in ui.pawns1.Take(2)) Assert.False(h.TapPawn(pawn.Name) && h.Game.MovingPawn != null, pawn.Name + " moved");
-        KeyAndHover.Press(h.Engine, Key.Enter);
+        h.Engine.Input.Press(Key.Enter);
         Assert.Null(h.Game.MovingPawn);
         Assert.DoesNotContain(h.Logs.Entries.Skip(lines), e => e.Text is ZundaLogLines.SkipTurn or ZundaLogLines.CantSkip);
         Assert.Equal((ZundaNames.Player1, true), (h.Game.turn, h.Game.hasThrown));

@@ -280,7 +280,7 @@ public class SavedGameTests
         Assert.Equal(new[] { "Yes", "No", "Continue it" },
             new[] { "Yes", "No", "Continue" }.Select(n => h.App.Find(Question + "/" + n + "/Text")!.GetComponent<Zunda.Platform.Text>()!.text));
         // No (here from the keyboard) stays on the play screen with the game kept and nothing counted
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        Assert.True(h.Engine.Input.Press(Key.Escape));
         h.Host.Step();
         Assert.Null(h.App.Find(Question));
         Assert.True(h.App.IsShown("Play"));

@@ -22,7 +22,7 @@ public class FocusRingTests
 
     private static void Press(AppHarness app, Key key, bool shift = false)
     {
-        Assert.True(KeyAndHover.Press(app.Engine, key, shift), key + " was not used");
+        Assert.True(app.Engine.Input.Press(key, shift), key + " was not used");
         app.Host!.Step();
     }
 
@@ -104,7 +104,7 @@ public class FocusRingTests
     {
         using var app = OnPlayScreen();
         // nothing ringed: the key is left to the screen
-        Assert.False(KeyAndHover.Press(app.Engine, key));
+        Assert.False(app.Engine.Input.Press(key));
         Press(app, Key.Tab);
         Assert.Equal("Play/Back", Focused(app));
         Press(app, key);

@@ -114,12 +114,12 @@ public class AdvertisingTests
         GameLeft();
         AM.LoadEndGame();
         Assert.True(app.RunUntil(() => app.IsShown("AdHouse")), "no advertisement was shown");
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         app.Host!.Step();
         Assert.True(app.IsShown("AdHouse"));
         Assert.Equal("victory", AM.gameresult);
         Assert.True(app.RunUntil(() => app.IsShown("AdHouse/Skip"), 10), "skip never showed");
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         app.Host.Step();
         Assert.Null(app.Find("AdHouse"));
         Assert.True(app.Logs.Contains("Ad Show Complete: Skipped"));

@@ -46,7 +46,7 @@ public class RematchTests
         GiveUpToTheResult(h);
         Assert.True(h.App.IsShown("EndGame/PlayAgain"));
         Assert.Equal("Play again", TextAt(h, "EndGame/PlayAgain/Text"));
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Enter));
+        Assert.True(h.Engine.Input.Press(Key.Enter));
         Assert.True(h.RunUntil(() => h.UI is { PlayOpen: true } ui && ui != played, 30), "no new game: " + h.LastLines());
         Assert.Equal((mode, challenge, ""), (AM.gameMode, AM.challengeMode, AM.gameresult));
         if (again != null) Assert.Equal(again, AM.difficulty);
@@ -75,7 +75,7 @@ public class RematchTests
         Assert.Equal(GameStatistics.LastCount, GameStatistics.LastResults(settings, ZundaNames.Hard).Length);
 
         // Escape closes the panel alone; the result stays
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        Assert.True(h.Engine.Input.Press(Key.Escape));
         h.Host.Step();
         Assert.Null(h.App.Find(Panel));
         Assert.True(h.App.IsShown("EndGame/BackButton"));
