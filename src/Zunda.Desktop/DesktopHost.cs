@@ -42,13 +42,18 @@ public sealed partial class DesktopHost : IDisposable
     private TextLogSink? _textLog;
     private SingleInstance? _instance;
     private EmbeddedAssetServer? _server;
+    private string? _assets;
+    private int? _port;
+    private Task? _serverStart;
+    // finished once the picture server listens (or could not start): the requests wait for it
+    private readonly TaskCompletionSource _serverUp = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private RaylibAudioBackend? _audio;
     private FontSet? _fonts;
     private CanvasRenderer? _renderer;
     private CanvasTarget? _target;
     private Engine? _engine;
     // the commands this run's script may use
-    private readonly ScriptCommands _commands = ScriptCommands.ForGame();
+    private readonly ScriptCommands _commands = Commands();
     private ScriptRunner? _script;
     private List<ScriptLine>? _scriptLines;
     private bool _windowOpen;
@@ -73,23 +78,36 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Frames whose canvas was drawn (the others showed the last picture again).</summary>
     public long CanvasDraws { get; private set; }
 
-    public DesktopHost(HostOptions options) { _options = options; }
-
-    /// <summary>Runs the game until the window closes, the application quits, the frame count or the script ends it.</summary>
-    public static int Run(HostOptions options)
+    public DesktopHost(HostOptions options, List<ScriptLine>? script = null)
     {
-        using var host = new DesktopHost(options);
+        _options = options;
+        _scriptLines = script;
+    }
+
+    /// <summary>The commands a run's script may use.</summary>
+    public static ScriptCommands Commands() => ScriptCommands.ForGame();
+
+    /// <summary>
+    /// Runs the game until the window closes, the application quits, the frame count or the script ends it.
+    /// <paramref name="script"/> is the run's script, read and checked (<see cref="ScriptFile.Load"/>) before anything was made.
+    /// </summary>
+    public static int Run(HostOptions options, List<ScriptLine>? script = null)
+    {
+        using var host = new DesktopHost(options, script);
         return host.Run();
     }
 
     private int Run()
     {
         var folders = DataFolders.Resolve(_options.DataDir, Environment.GetEnvironmentVariable);
-        _instance = SingleInstance.TryTake(folders.Settings, out var unguarded);
+        _instance = SingleInstance.TryTake([folders.Settings, folders.Data], out var busy, out var unguarded);
         if (_instance == null)
         {
-            Console.Error.WriteLine($"Zunda is already running with the settings in {folders.Settings}. "
-                + "Close that window first: two games on one settings folder would overwrite each other's settings and saved game.");
+            Console.Error.WriteLine(busy == folders.Settings
+                ? $"Zunda is already running with the settings in {folders.Settings}. "
+                    + "Close that window first: two games on one settings folder would overwrite each other's settings and saved game."
+                : $"Zunda is already running with its saved game and log in {folders.Data}. "
+                    + "Close that window first: two games on one data folder would overwrite each other's saved game.");
             return 1;
         }
         _textLog = new TextLogSink(Console.Out, folders.LogFile);
@@ -100,7 +118,15 @@ public sealed partial class DesktopHost : IDisposable
         using var lines = Log.Use(_log);
 
         if (unguarded != null) Log.Warning(unguarded);
-        if (_options.Script != null && !LoadScript(_options.Script)) return _exitCode;
+        if (_options.Script != null && _scriptLines == null)
+        {
+            _scriptLines = ScriptFile.Load(_options.Script, _commands, out var bad);
+            if (_scriptLines == null)
+            {
+                Console.Error.WriteLine(bad);
+                return ScriptContext.BadScriptExitCode;
+            }
+        }
 
         var assets = AssetPaths.TryFind();
         if (assets == null)
@@ -115,22 +141,23 @@ public sealed partial class DesktopHost : IDisposable
             return 1;
         }
 
-        // the picture server, the audio device, the fonts and the application itself get ready while the window opens
-        // the server's address is fixed now, so the application need not wait for it to listen before its first frame
+        // the audio device, the fonts and the application itself get ready while the window opens; the picture server
+        // starts after the first frame, since nothing before needs it: its address is fixed now, and requests sent
+        // before it listens wait for it off the frame loop
         int? port = ServesItself ? EmbeddedAssetServer.FreeLoopbackPort() : null;
-        var server = Task.Run(() => StartServer(assets, port));
+        _assets = assets;
+        _port = port;
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
         var preload = AppBridge.App.Preload(assets);
         var warm = Task.Run(AppBridge.App.WarmUp);
-        var app = Task.Run(() => StartApplication(assets, folders, port, server, warm, audioOpen, text, preload));
+        var app = Task.Run(() => StartApplication(assets, folders, port, warm, audioOpen, text, preload));
 
         bool windowOpen = OpenWindow();
         _bench.Mark("window open");
         TextCache textCache;
-        try { (_engine, textCache) = app.GetAwaiter().GetResult(); }
-        finally { _server = server.GetAwaiter().GetResult(); }
+        (_engine, textCache) = app.GetAwaiter().GetResult();
         if (!windowOpen)
         {
             Console.Error.WriteLine("No window could be opened: the window system or its OpenGL 3.3 driver did not start.");
@@ -147,7 +174,12 @@ public sealed partial class DesktopHost : IDisposable
         {
             // the picture of the last frame, also when a fast run had not drawn it
             if (!_lastFrameDrawn) DrawFrame(_engine);
-            _target.SavePng(_options.Screenshot);
+            // a screenshot asked for and not taken is a failed run, with the reason
+            if (!_target.SavePng(_options.Screenshot, out var failure))
+            {
+                Console.Error.WriteLine(failure);
+                if (_exitCode == 0) _exitCode = ScriptContext.FailedExitCode;
+            }
         }
         _engine.Shutdown();
         if (_options.Bench)
@@ -157,11 +189,9 @@ public sealed partial class DesktopHost : IDisposable
 
     // Off the main thread, while the window opens: the engine and the application's first screens (built by frames of
     // no game time until nothing waits to be built), so the first frame drawn is the first screen.
-    private (Engine, TextCache) StartApplication(string assets, DataFolders folders, int? port, Task<EmbeddedAssetServer?> server, Task warm,
+    private (Engine, TextCache) StartApplication(string assets, DataFolders folders, int? port, Task warm,
         Task audioOpen, Task<(FontSet, TextRasterizer)> text, Task preload)
     {
-        audioOpen.GetAwaiter().GetResult();
-        _bench.Mark("audio");
         string baseUrl = port is int p ? EmbeddedAssetServer.AddressFor(p).ToString() : "";
         var engine = new Engine(new EngineOptions
         {
@@ -178,6 +208,7 @@ public sealed partial class DesktopHost : IDisposable
         });
         // the clipboard is the window's: asked only from clicks, on the frame loop
         engine.Set<IClipboard>(new RaylibClipboard());
+        if (port != null) engine.Http.WaitBeforeRequests = _serverUp.Task;
         _bench.Mark("engine");
         preload.GetAwaiter().GetResult();
         warm.GetAwaiter().GetResult();
@@ -186,14 +217,9 @@ public sealed partial class DesktopHost : IDisposable
         {
             AppBridge.App.Boot(engine);
             _bench.Mark("application booted");
-            // the first frames may send the first requests: from here on the server must answer
-            var served = server.GetAwaiter().GetResult();
-            if (served != null && port is int asked && served.BaseUri.Port != asked)
-            {
-                if (_options.AssetUrl == null) engine.Options.AssetBaseUrl = served.BaseUri.ToString();
-                if (_options.SiteUrl == null) engine.Options.SiteUrl = served.BaseUri.ToString();
-            }
-            _bench.Mark("picture server");
+            // the device opened beside the engine and the first view; the first frames may start the music
+            audioOpen.GetAwaiter().GetResult();
+            _bench.Mark("audio");
             for (int i = 0; i < PreparedFrames && (i < SettleFrames || engine.Assets.HasPending); i++) engine.Tick(0f);
         }
         catch (Exception ex) { Log.Error("Exception while starting the application: " + ex); }
@@ -202,28 +228,11 @@ public sealed partial class DesktopHost : IDisposable
         (_fonts, var rasterizer) = text.GetAwaiter().GetResult();
         _bench.Mark("fonts");
         var cache = new TextCache(rasterizer);
+        // the first screen's texts are shaped and rasterised here, beside the window opening, instead of in its first frame
+        try { CanvasRenderer.WarmTexts(engine.World, cache); }
+        catch (Exception ex) { Log.Error("Exception while preparing the first screen's texts: " + ex); }
+        _bench.Mark("texts");
         return (engine, cache);
-    }
-
-    private bool LoadScript(string path)
-    {
-        string[] text;
-        try { text = File.ReadAllLines(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"The script {path} cannot be read: {ex.Message}");
-            _exitCode = ScriptContext.BadScriptExitCode;
-            return false;
-        }
-        var lines = ScriptLine.Parse(text);
-        if (_commands.FindUnknownCommand(lines) is { } unknown)
-        {
-            Console.Error.WriteLine(unknown);
-            _exitCode = ScriptContext.BadScriptExitCode;
-            return false;
-        }
-        _scriptLines = lines;
-        return true;
     }
 
     private static (FontSet, TextRasterizer) PrepareText(string fontsFolder)
@@ -239,6 +248,28 @@ public sealed partial class DesktopHost : IDisposable
     // nothing to serve when every request fails, or when both addresses point elsewhere
     private bool ServesItself => !_options.Offline && (_options.AssetUrl == null || _options.SiteUrl == null);
 
+    // After the first frame, on a worker: the picture server; the requests waiting for it go out once it listens.
+    private void StartServerBehind(Engine engine)
+    {
+        if (_serverStart != null || _port == null) return;
+        _serverStart = Task.Run(() =>
+        {
+            try
+            {
+                var served = StartServer(_assets!, _port);
+                _server = served;
+                if (served != null && _port is int asked && served.BaseUri.Port != asked)
+                {
+                    // another program took the port meanwhile: the requests go to the one the server got
+                    if (_options.AssetUrl == null) engine.Options.AssetBaseUrl = served.BaseUri.ToString();
+                    if (_options.SiteUrl == null) engine.Options.SiteUrl = served.BaseUri.ToString();
+                }
+                _bench.Mark("picture server");
+            }
+            finally { _serverUp.TrySetResult(); }
+        });
+    }
+
     private EmbeddedAssetServer? StartServer(string assets, int? port)
     {
         if (port is not int chosen) return null;
@@ -248,7 +279,7 @@ public sealed partial class DesktopHost : IDisposable
             Log.Info("Picture server at " + server.BaseUri);
             return server;
         }
-        catch (Exception ex) when (ex is IOException or System.Net.HttpListenerException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
         {
             Log.Warning("The picture server could not start: " + ex.Message);
             return null;
@@ -287,9 +318,11 @@ public sealed partial class DesktopHost : IDisposable
             _lastFrameDrawn = draw;
             TrimAfterReleasedScreens(engine);
             _input.Collect(); // drawing ended with a poll
-            foreach (var shot in _pendingShots) _target!.SavePng(shot);
+            foreach (var shot in _pendingShots)
+                if (!_target!.SavePng(shot, out var failure)) _script?.Context.Fail(failure);
             _pendingShots.Clear();
             _frames++;
+            if (_frames == 1) StartServerBehind(engine);
 
             if (_options.Bench)
             {
@@ -424,12 +457,6 @@ public sealed partial class DesktopHost : IDisposable
         _lastDrawError = text;
     }
 
-    private static void SafeBack(Engine engine)
-    {
-        try { AppBridge.App.Back(engine); }
-        catch (Exception ex) { Log.Error("Exception on the back key: " + ex); }
-    }
-
     private void TrackFocus(Engine engine)
     {
         bool focused = Raylib.IsWindowFocused();
@@ -447,6 +474,9 @@ public sealed partial class DesktopHost : IDisposable
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
         _fonts?.Dispose();
+        // a server still starting is waited for, so it is closed too; nothing waits for one that never will
+        _serverStart?.Wait();
+        _serverUp.TrySetResult();
         _server?.Dispose();
         if (_textLog != null)
         {

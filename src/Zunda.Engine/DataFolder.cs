@@ -9,6 +9,9 @@ public sealed class DataFolder
     // folders that could not be created, each reported once
     private readonly HashSet<string> _refusedFolders = new(StringComparer.Ordinal);
 
+    // files whose writes fail, with the failed attempts so far: reported on the first failure and on recovery only
+    private readonly Dictionary<string, int> _failingWrites = new(StringComparer.Ordinal);
+
     public DataFolder(string root)
     {
         Root = System.IO.Path.GetFullPath(root);
@@ -77,18 +80,39 @@ public sealed class DataFolder
         return file.Ok ? file.Bytes : null;
     }
 
-    /// <summary>Writes a whole file atomically; false when the path leaves the folder or the write fails.</summary>
+    /// <summary>
+    /// Writes a whole file atomically; false when the path leaves the folder or the write fails. A file whose writes
+    /// keep failing (a read-only or full disk) is logged on the first failure and again once writing works.
+    /// </summary>
     public bool WriteAllBytes(string relative, ReadOnlySpan<byte> bytes)
     {
         var p = Resolve(relative);
         if (p == null) return false;
-        try { AtomicFile.WriteAllBytes(p, bytes); return true; }
+        try { AtomicFile.WriteAllBytes(p, bytes); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error("Could not write " + relative + ": " + ex.Message);
+            bool first;
+            lock (_failingWrites)
+            {
+                first = !_failingWrites.TryGetValue(relative, out int failed);
+                _failingWrites[relative] = failed + 1;
+            }
+            if (first) Log.Error(CannotWrite(relative, ex.Message));
             return false;
         }
+        int attempts;
+        lock (_failingWrites)
+            if (!_failingWrites.Remove(relative, out attempts)) return true;
+        Log.Info(WrittenAgain(relative, attempts));
+        return true;
     }
+
+    /// <summary>The line logged when writes of a file start failing.</summary>
+    public static string CannotWrite(string relative, string why) => $"Could not write {relative}: {why}; the last copy written stays and writing is tried again";
+
+    /// <summary>The line logged when a file is written again after failed writes.</summary>
+    public static string WrittenAgain(string relative, int failedAttempts) =>
+        $"{relative} written again after {failedAttempts} failed attempt{(failedAttempts == 1 ? "" : "s")}";
 
     /// <summary>Deletes a file; false when it was not there.</summary>
     public bool Delete(string relative)

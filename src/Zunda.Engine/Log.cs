@@ -164,21 +164,45 @@ public sealed class MemoryLogSink : ILogSink
     public void Write(in LogEntry entry) { lock (_entries) _entries.Add(entry); }
 }
 
-/// <summary>Writes lines to a text writer (standard output) and optionally a log file.</summary>
+/// <summary>
+/// Writes lines to a text writer (standard output) and optionally a log file. The log file is only ever a regular file,
+/// opened without blocking: a FIFO, a device or a folder at its path is not written (the lines still reach the console).
+/// A write that fails (a full disk, a closed output) drops the line rather than the game: the first failure of each
+/// destination is told in one line on standard error, writing is tried again a little later, and the recovery is told.
+/// </summary>
 public sealed class TextLogSink : ILogSink, IDisposable
 {
-    private readonly TextWriter? _console;
-    private StreamWriter? _file;
+    /// <summary>How long a failing destination is left alone before the next line tries it again.</summary>
+    public TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(2);
 
-    public TextLogSink(TextWriter? console, string? filePath)
+    private static readonly System.Text.Encoding Utf8 = new System.Text.UTF8Encoding(false);
+
+    private readonly TextWriter? _console;
+    private readonly TextWriter _errors;
+    private FileStream? _file;
+    private Failing _fileFailing, _consoleFailing;
+
+    // a destination whose writes fail: since when, and when it is tried next
+    private struct Failing
+    {
+        public bool Now;
+        public long RetryAt;
+        public int Dropped;
+    }
+
+    public TextLogSink(TextWriter? console, string? filePath, TextWriter? errors = null)
     {
         _console = console;
+        _errors = errors ?? Console.Error;
         FilePath = filePath;
-        if (filePath != null) _file = Open(filePath, FileMode.Append);
+        if (filePath != null) _file = Open(filePath, truncate: false);
     }
 
     /// <summary>The log file written, if any.</summary>
     public string? FilePath { get; }
+
+    /// <summary>True while the log file is open for writing (false when none could be used).</summary>
+    public bool FileOpen { get { lock (this) return _file != null; } }
 
     /// <summary>Deletes the log file and goes on in a new, empty one; false when the old file could not be deleted.</summary>
     public bool Erase()
@@ -191,20 +215,18 @@ public sealed class TextLogSink : ILogSink, IDisposable
             bool deleted;
             try { File.Delete(FilePath); deleted = true; }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { deleted = false; }
-            _file = Open(FilePath, deleted ? FileMode.Create : FileMode.Append);
+            _file = Open(FilePath, truncate: false);
             return deleted;
         }
     }
 
-    private static StreamWriter? Open(string filePath, FileMode mode)
+    private FileStream? Open(string filePath, bool truncate)
     {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            return new StreamWriter(new FileStream(filePath, mode, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        try { Directory.CreateDirectory(Path.GetDirectoryName(filePath)!); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException) { }
+        var stream = RegularFile.OpenAppend(filePath, truncate, out var reason);
+        if (stream == null) TellError($"The log file {filePath} is not written ({reason}); log lines go to the console only");
+        return stream;
     }
 
     // a line as this sink writes it: warnings and errors marked
@@ -220,9 +242,61 @@ public sealed class TextLogSink : ILogSink, IDisposable
         string line = Format(entry);
         lock (this)
         {
-            _console?.WriteLine(line);
-            _file?.WriteLine(line);
+            if (_console != null && Due(ref _consoleFailing))
+            {
+                try
+                {
+                    _console.WriteLine(line);
+                    Recovered(ref _consoleFailing, "standard output");
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                {
+                    Failed(ref _consoleFailing, "standard output", ex.Message);
+                }
+            }
+            if (_file != null && Due(ref _fileFailing))
+            {
+                try
+                {
+                    _file.Write(Utf8.GetBytes(line + "\n"));
+                    Recovered(ref _fileFailing, "the log file " + FilePath);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    Failed(ref _fileFailing, "the log file " + FilePath, ex.Message);
+                }
+            }
         }
+    }
+
+    // false while a failing destination waits for its next attempt: the line is dropped for it
+    private static bool Due(ref Failing f)
+    {
+        if (!f.Now || System.Diagnostics.Stopwatch.GetTimestamp() >= f.RetryAt) return true;
+        f.Dropped++;
+        return false;
+    }
+
+    private void Failed(ref Failing f, string what, string why)
+    {
+        if (!f.Now) TellError($"Log lines cannot be written to {what} ({why}); they are dropped, and writing is tried again");
+        f.Now = true;
+        f.Dropped++;
+        f.RetryAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(RetryAfter.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+    }
+
+    private void Recovered(ref Failing f, string what)
+    {
+        if (!f.Now) return;
+        TellError($"Log lines reach {what} again; {f.Dropped} were dropped");
+        f = default;
+    }
+
+    // standard error may fail too (closed, or the same full disk): then there is nobody left to tell
+    private void TellError(string text)
+    {
+        try { _errors.WriteLine(text); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
     }
 
     public void Dispose() { lock (this) _file?.Dispose(); }

@@ -37,11 +37,11 @@ public readonly record struct FileReadResult(FileReadOutcome Outcome, byte[] Byt
 /// </summary>
 public static class RegularFile
 {
-    private const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-    private const int AT_EMPTY_PATH = 0x1000;
+    private const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_TRUNC = 0x200, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+    private const int AT_EMPTY_PATH = 0x1000, AT_SYMLINK_NOFOLLOW = 0x100, AT_FDCWD = -100;
     private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
-    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000;
-    private const int ENOENT = 2, ENOTDIR = 20;
+    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000, S_IFLNK = 0xA000;
+    private const int ENOENT = 2, ENXIO = 6, ENOTDIR = 20, EISDIR = 21;
 
     private static bool _statxMissing;
 
@@ -56,6 +56,84 @@ public static class RegularFile
         {
             return new FileReadResult(FileReadOutcome.Failed, Array.Empty<byte>(), ex.Message);
         }
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for appending (created when missing), or gives null with the reason when it is not a
+    /// regular file or cannot be opened. Never blocks: a FIFO without a reader, a device or a folder is refused at once.
+    /// </summary>
+    public static FileStream? OpenAppend(string path, bool truncate, out string reason)
+    {
+        reason = "";
+        try
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                if (Directory.Exists(path)) { reason = "it is a folder, not a file"; return null; }
+                return new FileStream(path, truncate ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            }
+            int fd = open(path, O_WRONLY | O_CREAT | O_APPEND | O_NONBLOCK | O_CLOEXEC | (truncate ? O_TRUNC : 0), 0b110_100_100);
+            if (fd < 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                // a FIFO nobody reads answers ENXIO to a non-blocking open; a folder EISDIR
+                reason = errno switch
+                {
+                    ENXIO => "it is a FIFO or a device, not a regular file",
+                    EISDIR => "it is a folder, not a file",
+                    _ => Marshal.GetPInvokeErrorMessage(errno),
+                };
+                return null;
+            }
+            var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
+            if (TypeOf(fd) is int type && type != S_IFREG)
+            {
+                handle.Dispose();
+                reason = "it is " + Describe(type) + ", not a regular file";
+                return null;
+            }
+            return new FileStream(handle, FileAccess.Write, bufferSize: 0);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = ex.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Why the entry at <paramref name="path"/> is not a file to replace ("it is a FIFO", "it is a symbolic link", ...), or
+    /// null when nothing is there or it is a regular file. Links are not followed: the link itself is what a rename replaces.
+    /// </summary>
+    public static unsafe string? NotReplaceable(string path)
+    {
+        if (!OperatingSystem.IsLinux() || _statxMissing)
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null) return "it is a symbolic link";
+            if (Directory.Exists(path)) return "it is a folder";
+            return null;
+        }
+        byte* buf = stackalloc byte[256];
+        int rc;
+        try { rc = statx(AT_FDCWD, path, AT_SYMLINK_NOFOLLOW, STATX_TYPE, buf); }
+        catch (EntryPointNotFoundException)
+        {
+            _statxMissing = true;
+            return NotReplaceable(path);
+        }
+        if (rc != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            return errno is ENOENT ? null : Marshal.GetPInvokeErrorMessage(errno);
+        }
+        int type = *(ushort*)(buf + 28) & S_IFMT;
+        return type switch
+        {
+            S_IFREG => null,
+            S_IFLNK => "it is a symbolic link",
+            _ => "it is " + Describe(type),
+        };
     }
 
     private static FileReadResult ReadPortable(string path, long maxBytes)
@@ -128,6 +206,9 @@ public static class RegularFile
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
     [DllImport("libc", SetLastError = true)]
     private static extern unsafe int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* buffer);

@@ -60,7 +60,7 @@ public sealed class SettingsStore
     /// <summary>Where the store lives, or null for memory only.</summary>
     public string? FilePath => _path;
 
-    // an unreadable file is kept beside the store under its name, this and the time it was set aside
+    // an unreadable file is kept beside the store under its name, this and the time it was set aside (the newest few)
     private const string SetAsideSuffix = ".unreadable-";
 
     /// <summary>The copies of unreadable settings files set aside beside <see cref="FilePath"/>, and the temporary files of writes that never finished.</summary>
@@ -220,10 +220,10 @@ public sealed class SettingsStore
 
     private void SetAside(string reason)
     {
-        var aside = _path + SetAsideSuffix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(_path!, aside, overwrite: true);
+            // a name of its own every time, never over an earlier copy; a folder standing at the path goes aside too
+            var aside = AsideCopies.Move(_path!, FileName + SetAsideSuffix, "");
             Log.Warning($"Settings were unreadable ({reason}); kept the old file as {System.IO.Path.GetFileName(aside)} and started from the defaults");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -216,6 +216,19 @@ public sealed class GameSnapshot
 
     public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Json);
 
+    // the layout ToJson writes, for a writer of the caller's
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = Json.WriteIndented, Encoder = Json.Encoder };
+
+    /// <summary>A writer that writes the snapshot as <see cref="ToJson"/> does, into <paramref name="output"/>; reusable with <see cref="Utf8JsonWriter.Reset(System.Buffers.IBufferWriter{byte})"/>.</summary>
+    public static Utf8JsonWriter NewWriter(System.Buffers.IBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>Writes the same bytes as <see cref="ToJson"/> through <paramref name="writer"/> (flushed at the end).</summary>
+    public void WriteJson(Utf8JsonWriter writer)
+    {
+        JsonSerializer.Serialize(writer, this, Json);
+        writer.Flush();
+    }
+
     /// <summary>The snapshot in <paramref name="bytes"/>, or null with the reason when it is not one.</summary>
     public static GameSnapshot? FromJson(byte[] bytes, out string? fault)
     {

@@ -89,18 +89,23 @@ public sealed class CanvasTarget : IDisposable
     }
 
     /// <summary>Saves the canvas as a PNG file (written atomically); false with a log line when it cannot be written.</summary>
-    public bool SavePng(string path)
+    public bool SavePng(string path) => SavePng(path, out _);
+
+    /// <summary>Saves the canvas as a PNG at <paramref name="path"/> (see <see cref="ScreenshotFile"/>); false with the reason when it could not.</summary>
+    public bool SavePng(string path, out string failure)
     {
+        failure = "";
         try
         {
             var png = ImageCodec.EncodePng(Width, Height, ReadPixels());
-            AtomicFile.WriteAllBytes(Path.GetFullPath(path), png);
+            ScreenshotFile.Write(path, png);
             Log.Info("Screenshot saved: " + path);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot could not be saved to {path}: {ex.Message}");
+            failure = $"Screenshot could not be saved to {path}: {ex.Message}";
+            Log.Error(failure);
             return false;
         }
     }

@@ -61,7 +61,7 @@ public sealed class ScriptCommands
     {
         foreach (var l in lines)
             if (Find(l.Command) == null)
-                return $"Unknown script command \"{l.Command}\" on line {l.Number}";
+                return $"Unknown script command \"{ScriptFile.Escape(l.Command)}\" on line {l.Number}";
         return null;
     }
 
@@ -129,17 +129,16 @@ public sealed class ScriptCommands
         else Log.Info("Typing ignored: no text entry has the focus");
     }
 
-    // presses a key as the keyboard does: the screens see it first, and an unused Escape is the back button
+    // presses a key as the keyboard does, through the engine's key route
     private static IEnumerator PressKey(ScriptContext ctx, string[] args)
     {
         if (!ctx.RequireArgument(out var name)) yield break;
-        bool shift = name.StartsWith("Shift+", StringComparison.OrdinalIgnoreCase);
-        if (!Enum.TryParse<Key>(shift ? name[6..] : name, ignoreCase: true, out var key))
+        if (!ScriptKeys.TryParse(name, out var key, out bool shift))
         {
-            ctx.Fail($"key needs one of {string.Join(", ", Enum.GetNames<Key>())}, not \"{name}\"", ScriptContext.BadScriptExitCode);
+            ctx.Fail($"key needs {ScriptKeys.Known}, not \"{name}\"", ScriptContext.BadScriptExitCode);
             yield break;
         }
-        if (!KeyAndHover.Press(ctx.Engine, key, shift) && key == Key.Escape) AppBridge.App.Back(ctx.Engine);
+        ctx.Engine.Input.Press(key, shift);
     }
 
     // writes the rest of the line to the log: a marker of how far the script has come, in game time, for whoever

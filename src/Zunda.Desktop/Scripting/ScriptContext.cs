@@ -50,7 +50,8 @@ public sealed class ScriptContext
     public void Fail(string message, int exitCode = FailedExitCode)
     {
         if (ExitCode != null) return;
-        FailureMessage = $"Script line {Line.Number} ({Line.Command}): {message}";
+        // printed on the terminal: what the script wrote is quoted with its control characters escaped
+        FailureMessage = ScriptFile.Escape($"Script line {Line.Number} ({Line.Command}): {message}");
         ExitCode = exitCode;
         Log.Error(FailureMessage);
     }

@@ -17,7 +17,7 @@ public static class DataWipe
     /// <summary>The picture cache's folders in the data folder.</summary>
     public static readonly IReadOnlyList<string> CacheFolders = [ImageCache.Boards, ImageCache.Dice, ImageCache.Nameplates];
 
-    /// <summary>Other files the game writes in its data folder: the interrupted game kept for resuming, and the copy of one that could not be read.</summary>
+    /// <summary>Other files the game writes in its data folder: the interrupted game kept for resuming, and the copy a former version made of one that could not be read (the newer copies are listed by the saved game).</summary>
     public static readonly IReadOnlyList<string> GameFiles = [Zunda.Game.Screen.SavedGame.FileName, Zunda.Game.Screen.SavedGame.DamagedName];
 
     private static readonly List<string> Registered = new();
@@ -82,6 +82,9 @@ public static class DataWipe
             if (Log.EraseFile(log)) deleted++;
             else Delete(log);
         }
+
+        foreach (var copy in Zunda.Game.Screen.SavedGame.DamagedCopies(data))
+            if (!Directory.Exists(copy)) Delete(copy);
 
         string[] extra;
         lock (Registered) extra = GameFiles.Concat(Registered).Distinct().ToArray();

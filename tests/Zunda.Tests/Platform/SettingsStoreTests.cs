@@ -87,12 +87,14 @@ public class SettingsStoreTests
     [Theory]
     [InlineData("fifo", "a FIFO")]
     [InlineData("device", "a character device")]
+    [InlineData("folder", "a folder")]
     public async Task A_settings_file_that_is_not_a_regular_file_is_refused_at_once_and_set_aside(string kind, string reason)
     {
         using var dir = new TempDir();
         using var log = new LogCapture();
         var path = dir.File(SettingsStore.FileName);
         if (kind == "fifo") Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8)));
+        else if (kind == "folder") File.WriteAllText(Path.Combine(Directory.CreateDirectory(path).FullName, "mine.txt"), "mine");
         else File.CreateSymbolicLink(path, "/dev/zero");
 
         // reading a FIFO with no writer would wait for ever: the load must not
@@ -102,9 +104,12 @@ public class SettingsStoreTests
 
         Assert.Empty(store.Keys);
         Assert.True(log.Sink.ContainsPart(reason), log.Sink.Entries.LastOrDefault().Text);
-        Assert.Single(Directory.GetFileSystemEntries(dir.Path, "settings.json.unreadable-*"));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(dir.Path, "settings.json.unreadable-*"));
+        if (kind == "folder") Assert.Equal("mine", File.ReadAllText(Path.Combine(aside, "mine.txt")));
         store.SetString("a", "1");
         Assert.Equal("1", (string)JsonNode.Parse(File.ReadAllText(path))!["a"]!);
+        // the next start reads what was saved instead of starting from the defaults again
+        Assert.Equal("1", new SettingsStore(dir.Path).GetString("a"));
     }
 
     [Fact]

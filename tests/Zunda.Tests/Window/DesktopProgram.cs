@@ -75,10 +75,16 @@ public sealed class DesktopProgram : IDisposable
     /// <summary>How long a run may take before it is ended as hung.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(120);
 
+    /// <summary>Environment variables set in the game's environment.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
+    /// <summary>A shell redirection of the game's standard output (such as "&gt;/dev/full"), or null to read it.</summary>
+    public string? StdoutRedirect { get; set; }
+
     /// <summary>Runs the game with the arguments (no --data-dir added) and waits for it to end.</summary>
     public Result RunRaw(params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(StdoutRedirect == null ? "dotnet" : "sh")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -88,6 +94,8 @@ public sealed class DesktopProgram : IDisposable
         using var display = OwnDisplay && !Unset.Contains("DISPLAY") && psi.Environment.ContainsKey("DISPLAY") ? VirtualDisplay.TryStart() : null;
         if (display != null) psi.Environment["DISPLAY"] = display.Name;
         foreach (var name in Unset) psi.Environment.Remove(name);
+        foreach (var (name, value) in Environment) psi.Environment[name] = value;
+        if (StdoutRedirect != null) foreach (var a in new[] { "-c", "exec dotnet \"$@\" " + StdoutRedirect, "sh" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

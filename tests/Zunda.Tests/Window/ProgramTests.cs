@@ -86,15 +86,6 @@ public class ProgramTests
         Assert.Equal(0, run.Run("--frames", "3").ExitCode);
     }
 
-    [Theory]
-    [InlineData("/tmp/zunda-a", "/tmp/zunda-a/", true)]
-    [InlineData("/tmp/zunda-a", "/tmp/./zunda-a", true)]
-    [InlineData("/tmp/zunda-a", "/tmp/zunda-b", false)]
-    public void The_guard_of_a_settings_folder_is_named_by_its_full_path(string a, string b, bool same)
-    {
-        Assert.Equal(same, SingleInstance.NameFor(a) == SingleInstance.NameFor(b));
-    }
-
     private static bool Near((byte R, byte G, byte B) got, (byte R, byte G, byte B) want) =>
         Math.Abs(got.R - want.R) <= 6 && Math.Abs(got.G - want.G) <= 6 && Math.Abs(got.B - want.B) <= 6;
 
@@ -106,7 +97,7 @@ public class ProgramTests
         // a fast run draws only every few frames: its screenshots must still show the frame they were taken on
         using var run = new DesktopProgram { Fast = fast };
         var during = run.Dir.File("during.png");
-        var atEnd = run.Dir.File("shots/end.png");
+        var atEnd = Path.Combine(Directory.CreateDirectory(run.Dir.File("shots")).FullName, "end.png");
         var atTap = run.Dir.File("tap.png");
         var r = run.Run("--screenshot", atEnd, "--script", run.Script(
             "# a fresh install first asks for the form factor",

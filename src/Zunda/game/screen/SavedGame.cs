@@ -1,3 +1,4 @@
+using System.Buffers;
 using Zunda.Platform;
 using Zunda.Services;
 using Zunda.Shell;
@@ -11,12 +12,19 @@ namespace Zunda.Game.Screen;
 /// file of its own in the data folder (written whole to a temporary file,
 /// flushed and renamed over the old one, so a kill leaves the old state or the new, never half of one). The
 /// main menu offers "Continue the game" while the file holds a game; a finished or given-up game deletes it.
-/// A damaged file, or one of another version, is set aside under <see cref="DamagedName"/> with a log line.
+/// A damaged file, or one of another version, is set aside under a name of its own (<see cref="DamagedStem"/>, the
+/// time and ".json"; the newest few are kept) with a log line.
 /// </summary>
 public static class SavedGame
 {
     public const string FileName = "savedgame.json";
+    /// <summary>The copy a former version made of a damaged file, under one fixed name.</summary>
     public const string DamagedName = "savedgame-damaged.json";
+
+    /// <summary>How the name of a set-aside copy begins; the time of setting aside and ".json" follow.</summary>
+    public const string DamagedStem = "savedgame-damaged-";
+
+    public const string DamagedExtension = ".json";
 
     public const string ContinueKey = "continuegame";
     public const string ContinueElement = "Continue";
@@ -39,7 +47,8 @@ public static class SavedGame
         byte[]? bytes = data.ReadAllBytes(FileName);
         if (bytes == null)
         {
-            if (data.FileExists(FileName)) SetAside(data, "unreadable");
+            // a folder there would fail every write of the game in progress: it goes aside as a damaged file does
+            if (data.FileExists(FileName) || data.DirectoryExists(FileName)) SetAside(data, "unreadable");
             return null;
         }
         GameSnapshot? s = GameSnapshot.FromJson(bytes, out string? fault);
@@ -48,17 +57,29 @@ public static class SavedGame
     }
 
     /// <summary>Writes the file atomically (temporary file, flush, rename); false when the write failed.</summary>
-    public static bool Write(DataFolder data, GameSnapshot s) => data.WriteAllBytes(FileName, s.ToJson());
+    public static bool Write(DataFolder data, GameSnapshot s)
+    {
+        // the file is written after every move: one buffer and one writer a thread serve every write, instead of a
+        // new document's bytes each time (engines side by side run on threads of their own)
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var writer = _writer ??= GameSnapshot.NewWriter(buffer);
+        writer.Reset(buffer);
+        s.WriteJson(writer);
+        return data.WriteAllBytes(FileName, buffer.WrittenSpan);
+    }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static System.Text.Json.Utf8JsonWriter? _writer;
 
     private static void SetAside(DataFolder data, string why)
     {
         Log.Warning(SetAsideLine + why);
         string? from = data.Resolve(FileName);
-        string? to = data.Resolve(DamagedName);
-        if (from == null || to == null) return;
+        if (from == null) return;
         try
         {
-            File.Move(from, to, overwrite: true);
+            AsideCopies.Move(from, DamagedStem, DamagedExtension);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,6 +87,9 @@ public static class SavedGame
             data.Delete(FileName);
         }
     }
+
+    /// <summary>The set-aside copies of damaged files in the data folder, oldest first.</summary>
+    public static IReadOnlyList<string> DamagedCopies(DataFolder data) => AsideCopies.List(data.Root, DamagedStem, DamagedExtension);
 
     /// <summary>
     /// Writes the state of the screen's game when it is one that is resumed (solo, local or a known
@@ -95,9 +119,9 @@ public static class SavedGame
     /// <summary>
     /// A new game of a kind that is saved opens while an interrupted one is still in the file. That one will
     /// not be continued (the new game's first move would write over it, its end would delete it), so it counts
-    /// now as given up in its own statistics, with its captures and throws, and the file goes. Otherwise
-    /// leaving a game and starting another would drop it from the statistics and keep a winning streak a
-    /// loss was about to end.
+    /// now as given up in its own statistics, with its captures and throws, it lowers the adaptive level as a
+    /// give-up on the board does, and the file goes. Otherwise leaving a game and starting another would drop
+    /// it from the statistics and keep a winning streak, or a level, that a loss was about to end.
     /// </summary>
     public static void GiveUpReplaced(Engine engine, ZundaGame fresh)
     {
@@ -105,6 +129,12 @@ public static class SavedGame
         var tally = new GameTally { CapturesMade = s.CapturesMade, CapturesSuffered = s.CapturesSuffered };
         GameStatistics.Record(engine.Settings, GameStatistics.Bucket(s.GameMode, s.Difficulty, s.ChallengeMode), ZundaNames.Abandon,
             tally, s.RecapP1.Sum() + s.RecapP2.Sum());
+        // the expert's games leave the adaptive level, given up on the board or here
+        if (s.Difficulty != ZundaNames.Expert)
+        {
+            var level = GameSettings.AdaptiveLevel;
+            level.Write(engine.Settings, GameEnd.NextAdaptiveLevel(ZundaNames.Abandon, level.Read(engine.Settings)));
+        }
         engine.Data.Delete(FileName);
         Log.Info(ReplacedLine);
     }
@@ -154,6 +184,7 @@ public static class SavedGame
         AM.challengeMode = s.ChallengeMode;
         AM.difficulty = s.Difficulty;
         if (s.PlayerName != "") AM.playerName = s.PlayerName;
+        Rematch.Remember(engine, s.GameMode, s.ChallengeMode, s.Difficulty, adaptive: false);
         Log.Info(ResumedLine);
         if (s.GameMode == ZundaNames.ModeLocal) AM.OpenGameArea("Local");
         else if (s.GameMode == ZundaNames.ModeChallenge) AM.OpenGameArea("Challenge");
