@@ -75,15 +75,13 @@ public sealed partial class DesktopHost
         }
     }
 
-    // a key no screen uses keeps its default: Escape is the topmost screen's back button
+    // the engine's key route decides: the screens first, then the application's defaults (Escape as back)
     private void DeliverKeys(Engine engine)
     {
         foreach (var (key, shift) in _keys)
         {
-            bool used = false;
-            try { used = KeyAndHover.Press(engine, key, shift); }
+            try { engine.Input.Press(key, shift); }
             catch (Exception ex) { Log.Error("Exception on a key: " + ex); }
-            if (!used && key == Key.Escape) SafeBack(engine);
         }
         _keys.Clear();
     }

@@ -188,7 +188,7 @@ public class EndScreenTests
         using var app = Installed();
         GameLeft("victory", new int[6], new int[6]);
         var end = OpenRevealed(app);
-        Assert.True(ZundaApp.Back(app.Engine));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         app.Host!.RunFrames(2);
         Assert.True(end.IsDestroyed);
         Assert.Equal("", AM.gameresult);

@@ -126,9 +126,9 @@ public static class SavedGame
     /// <summary>
     /// A new game of a kind that is saved opens while an interrupted one is still in the file. That one will
     /// not be continued (the new game's first move would write over it, its end would delete it), so it counts
-    /// now as given up in its own statistics, with its captures and throws, and the file goes. Otherwise
-    /// leaving a game and starting another would drop it from the statistics and keep a winning streak a
-    /// loss was about to end.
+    /// now as given up in its own statistics, with its captures and throws, it lowers the adaptive level as a
+    /// give-up on the board does, and the file goes. Otherwise leaving a game and starting another would drop
+    /// it from the statistics and keep a winning streak, or a level, that a loss was about to end.
     /// </summary>
     public static void GiveUpReplaced(Engine engine, ZundaGame fresh)
     {
@@ -136,6 +136,12 @@ public static class SavedGame
         var tally = new GameTally { CapturesMade = s.CapturesMade, CapturesSuffered = s.CapturesSuffered };
         GameStatistics.Record(engine.Settings, GameStatistics.Bucket(s.GameMode, s.Difficulty, s.ChallengeMode), ZundaNames.Abandon,
             tally, s.RecapP1.Sum() + s.RecapP2.Sum());
+        // the expert's games leave the adaptive level, given up on the board or here
+        if (s.Difficulty != ZundaNames.Expert)
+        {
+            var level = GameSettings.AdaptiveLevel;
+            level.Write(engine.Settings, GameEnd.NextAdaptiveLevel(ZundaNames.Abandon, level.Read(engine.Settings)));
+        }
         engine.Data.Delete(FileName);
         Log.Info(ReplacedLine);
     }
@@ -185,6 +191,7 @@ public static class SavedGame
         AM.challengeMode = s.ChallengeMode;
         AM.difficulty = s.Difficulty;
         if (s.PlayerName != "") AM.playerName = s.PlayerName;
+        Rematch.Remember(engine, s.GameMode, s.ChallengeMode, s.Difficulty, adaptive: false);
         Log.Info(ResumedLine);
         if (s.GameMode == ZundaNames.ModeLocal) AM.OpenGameArea("Local");
         else if (s.GameMode == ZundaNames.ModeChallenge) AM.OpenGameArea("Challenge");

@@ -44,7 +44,7 @@ public sealed class StackCounts : Component
         {
             if (ui!.ViewOf(p) is not { } v) continue;
             moving |= v.Moving;
-            // counted only while the stack is drawn: a panel that hides the pawns (the give-up question) hides the count too
+            // counted only while the stack is drawn
             drawn |= v.Element.ActiveInHierarchy;
         }
         moving &= n > 1;
@@ -54,7 +54,9 @@ public sealed class StackCounts : Component
             if (!shown) return;
             label = new Element("Stack" + square.number) { Size = new Vector2(96, 56) };
             label.AddComponent(new TextComponent { fontSize = 40, bold = true, color = Color.White, wrap = false, material = "dark" });
-            canvas.AddChild(label);
+            // under the give-up question, which dims the board with everything on it
+            int under = ui!.abandon is { } question && question.Parent == canvas ? question.SiblingIndex : -1;
+            canvas.AddChild(label, under);
             _labels[square] = label;
         }
         label.SetActive(shown);
