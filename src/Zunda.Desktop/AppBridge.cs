@@ -27,9 +27,6 @@ public interface IDesktopApplication
     /// <summary>Locale code of the texts shown now ("en", "ar", "zh-Hant", ...).</summary>
     string LanguageCode { get; }
 
-    /// <summary>Taps the "Back" of the topmost screen, as the Escape key.</summary>
-    bool Back(Engine engine);
-
     /// <summary>True while a pawn of the game is moving (stepping along its path or flying home).</summary>
     bool Busy { get; }
 
@@ -77,8 +74,6 @@ public static class AppBridge
         }
 
         public bool Boot(Engine engine) => ZundaApp.Boot(engine, _strings?.GetAwaiter().GetResult());
-
-        public bool Back(Engine engine) => ZundaApp.Back(engine);
 
         public string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
 

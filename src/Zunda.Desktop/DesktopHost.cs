@@ -42,6 +42,11 @@ public sealed partial class DesktopHost : IDisposable
     private TextLogSink? _textLog;
     private SingleInstance? _instance;
     private EmbeddedAssetServer? _server;
+    private string? _assets;
+    private int? _port;
+    private Task? _serverStart;
+    // finished once the picture server listens (or could not start): the requests wait for it
+    private readonly TaskCompletionSource _serverUp = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private RaylibAudioBackend? _audio;
     private FontSet? _fonts;
     private CanvasRenderer? _renderer;
@@ -136,22 +141,23 @@ public sealed partial class DesktopHost : IDisposable
             return 1;
         }
 
-        // the picture server, the audio device, the fonts and the application itself get ready while the window opens
-        // the server's address is fixed now, so the application need not wait for it to listen before its first frame
+        // the audio device, the fonts and the application itself get ready while the window opens; the picture server
+        // starts after the first frame, since nothing before needs it: its address is fixed now, and requests sent
+        // before it listens wait for it off the frame loop
         int? port = ServesItself ? EmbeddedAssetServer.FreeLoopbackPort() : null;
-        var server = Task.Run(() => StartServer(assets, port));
+        _assets = assets;
+        _port = port;
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
         var preload = AppBridge.App.Preload(assets);
         var warm = Task.Run(AppBridge.App.WarmUp);
-        var app = Task.Run(() => StartApplication(assets, folders, port, server, warm, audioOpen, text, preload));
+        var app = Task.Run(() => StartApplication(assets, folders, port, warm, audioOpen, text, preload));
 
         bool windowOpen = OpenWindow();
         _bench.Mark("window open");
         TextCache textCache;
-        try { (_engine, textCache) = app.GetAwaiter().GetResult(); }
-        finally { _server = server.GetAwaiter().GetResult(); }
+        (_engine, textCache) = app.GetAwaiter().GetResult();
         if (!windowOpen)
         {
             Console.Error.WriteLine("No window could be opened: the window system or its OpenGL 3.3 driver did not start.");
@@ -159,6 +165,7 @@ public sealed partial class DesktopHost : IDisposable
         }
         _renderer = new CanvasRenderer(textCache);
         _target = new CanvasTarget();
+        FitTargetToWindow();
         if (_scriptLines != null)
             _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)), _commands);
 
@@ -169,7 +176,7 @@ public sealed partial class DesktopHost : IDisposable
             // the picture of the last frame, also when a fast run had not drawn it
             if (!_lastFrameDrawn) DrawFrame(_engine);
             // a screenshot asked for and not taken is a failed run, with the reason
-            if (!_target.SavePng(_options.Screenshot, out var failure))
+            if (!SaveScreenshot(_options.Screenshot, out var failure))
             {
                 Console.Error.WriteLine(failure);
                 if (_exitCode == 0) _exitCode = ScriptContext.FailedExitCode;
@@ -183,11 +190,9 @@ public sealed partial class DesktopHost : IDisposable
 
     // Off the main thread, while the window opens: the engine and the application's first screens (built by frames of
     // no game time until nothing waits to be built), so the first frame drawn is the first screen.
-    private (Engine, TextCache) StartApplication(string assets, DataFolders folders, int? port, Task<EmbeddedAssetServer?> server, Task warm,
+    private (Engine, TextCache) StartApplication(string assets, DataFolders folders, int? port, Task warm,
         Task audioOpen, Task<(FontSet, TextRasterizer)> text, Task preload)
     {
-        audioOpen.GetAwaiter().GetResult();
-        _bench.Mark("audio");
         string baseUrl = port is int p ? EmbeddedAssetServer.AddressFor(p).ToString() : "";
         var engine = new Engine(new EngineOptions
         {
@@ -204,6 +209,7 @@ public sealed partial class DesktopHost : IDisposable
         });
         // the clipboard is the window's: asked only from clicks, on the frame loop
         engine.Set<IClipboard>(new RaylibClipboard());
+        if (port != null) engine.Http.WaitBeforeRequests = _serverUp.Task;
         _bench.Mark("engine");
         preload.GetAwaiter().GetResult();
         warm.GetAwaiter().GetResult();
@@ -212,14 +218,9 @@ public sealed partial class DesktopHost : IDisposable
         {
             AppBridge.App.Boot(engine);
             _bench.Mark("application booted");
-            // the first frames may send the first requests: from here on the server must answer
-            var served = server.GetAwaiter().GetResult();
-            if (served != null && port is int asked && served.BaseUri.Port != asked)
-            {
-                if (_options.AssetUrl == null) engine.Options.AssetBaseUrl = served.BaseUri.ToString();
-                if (_options.SiteUrl == null) engine.Options.SiteUrl = served.BaseUri.ToString();
-            }
-            _bench.Mark("picture server");
+            // the device opened beside the engine and the first view; the first frames may start the music
+            audioOpen.GetAwaiter().GetResult();
+            _bench.Mark("audio");
             for (int i = 0; i < PreparedFrames && (i < SettleFrames || engine.Assets.HasPending); i++) engine.Tick(0f);
         }
         catch (Exception ex) { Log.Error("Exception while starting the application: " + ex); }
@@ -228,6 +229,10 @@ public sealed partial class DesktopHost : IDisposable
         (_fonts, var rasterizer) = text.GetAwaiter().GetResult();
         _bench.Mark("fonts");
         var cache = new TextCache(rasterizer);
+        // the first screen's texts are shaped and rasterised here, beside the window opening, instead of in its first frame
+        try { CanvasRenderer.WarmTexts(engine.World, cache, CanvasTarget.SizeFor(Letterbox.For(WindowWidth, WindowHeight)).Scale); }
+        catch (Exception ex) { Log.Error("Exception while preparing the first screen's texts: " + ex); }
+        _bench.Mark("texts");
         return (engine, cache);
     }
 
@@ -244,6 +249,28 @@ public sealed partial class DesktopHost : IDisposable
     // nothing to serve when every request fails, or when both addresses point elsewhere
     private bool ServesItself => !_options.Offline && (_options.AssetUrl == null || _options.SiteUrl == null);
 
+    // After the first frame, on a worker: the picture server; the requests waiting for it go out once it listens.
+    private void StartServerBehind(Engine engine)
+    {
+        if (_serverStart != null || _port == null) return;
+        _serverStart = Task.Run(() =>
+        {
+            try
+            {
+                var served = StartServer(_assets!, _port);
+                _server = served;
+                if (served != null && _port is int asked && served.BaseUri.Port != asked)
+                {
+                    // another program took the port meanwhile: the requests go to the one the server got
+                    if (_options.AssetUrl == null) engine.Options.AssetBaseUrl = served.BaseUri.ToString();
+                    if (_options.SiteUrl == null) engine.Options.SiteUrl = served.BaseUri.ToString();
+                }
+                _bench.Mark("picture server");
+            }
+            finally { _serverUp.TrySetResult(); }
+        });
+    }
+
     private EmbeddedAssetServer? StartServer(string assets, int? port)
     {
         if (port is not int chosen) return null;
@@ -253,7 +280,7 @@ public sealed partial class DesktopHost : IDisposable
             Log.Info("Picture server at " + server.BaseUri);
             return server;
         }
-        catch (Exception ex) when (ex is IOException or System.Net.HttpListenerException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
         {
             Log.Warning("The picture server could not start: " + ex.Message);
             return null;
@@ -275,6 +302,7 @@ public sealed partial class DesktopHost : IDisposable
             lastStart = start;
 
             bool moving = AppBridge.App.Busy;
+            KeepMinimumSize();
             HandleKeys();
             TrackFocus(engine);
             engine.Tick(dt);
@@ -292,9 +320,10 @@ public sealed partial class DesktopHost : IDisposable
             TrimAfterReleasedScreens(engine);
             _input.Collect(); // drawing ended with a poll
             foreach (var shot in _pendingShots)
-                if (!_target!.SavePng(shot, out var failure)) _script?.Context.Fail(failure);
+                if (!SaveScreenshot(shot, out var failure)) _script?.Context.Fail(failure);
             _pendingShots.Clear();
             _frames++;
+            if (_frames == 1) StartServerBehind(engine);
 
             if (_options.Bench)
             {
@@ -378,6 +407,8 @@ public sealed partial class DesktopHost : IDisposable
     // resize and every so often (a window uncovered may have lost it), and input is polled as drawing would have.
     private long DrawFrame(Engine engine)
     {
+        // a new size draws anew, and the resize itself is caught here, where it is reported
+        if (FitTargetToWindow()) _canvasDrawn = false;
         int signature = 0;
         try { signature = _renderer!.FrameSignature(engine.World); }
         catch (Exception ex) { ReportDrawError(ex); _canvasDrawn = false; }
@@ -414,6 +445,34 @@ public sealed partial class DesktopHost : IDisposable
         return walked;
     }
 
+    // The canvas target takes the size the canvas has in the window (up to its own 1920×1080); true when it changed.
+    private bool FitTargetToWindow()
+    {
+        var (width, height, scale) = CanvasTarget.SizeFor(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (!_target!.Resize(width, height)) return false;
+        _renderer!.TargetScale = scale;
+        return true;
+    }
+
+    // Screenshots are of the canvas at its own 1920×1080 whatever the window's size: a target drawn at a smaller size
+    // is drawn again at the full one for it.
+    private bool SaveScreenshot(string path, out string failure)
+    {
+        if (_target!.Width == (int)Canvas.Width) return _target.SavePng(path, out failure);
+        using var full = new CanvasTarget();
+        float scale = _renderer!.TargetScale;
+        _renderer.TargetScale = 1f;
+        try
+        {
+            full.Begin(Bars);
+            try { _renderer.Draw(_engine!.World); }
+            catch (Exception ex) { ReportDrawError(ex); }
+            finally { full.End(); }
+        }
+        finally { _renderer.TargetScale = scale; }
+        return full.SavePng(path, out failure);
+    }
+
     private void Present()
     {
         Raylib.BeginDrawing();
@@ -427,12 +486,6 @@ public sealed partial class DesktopHost : IDisposable
         var text = ex.ToString();
         if (text != _lastDrawError) Log.Error("Exception while drawing: " + text);
         _lastDrawError = text;
-    }
-
-    private static void SafeBack(Engine engine)
-    {
-        try { AppBridge.App.Back(engine); }
-        catch (Exception ex) { Log.Error("Exception on the back key: " + ex); }
     }
 
     private void TrackFocus(Engine engine)
@@ -452,6 +505,9 @@ public sealed partial class DesktopHost : IDisposable
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
         _fonts?.Dispose();
+        // a server still starting is waited for, so it is closed too; nothing waits for one that never will
+        _serverStart?.Wait();
+        _serverUp.TrySetResult();
         _server?.Dispose();
         if (_textLog != null)
         {

@@ -16,6 +16,7 @@ public sealed class PointerGestures
     private readonly Zunda.Platform.Input _input;
     private Vector2 _pressAt;
     private Vector2 _last;
+    private double _pressedAt;
 
     public PointerGestures(Zunda.Platform.Input input) { _input = input; }
 
@@ -32,6 +33,7 @@ public sealed class PointerGestures
         Pressed = true;
         Dragging = false;
         _pressAt = at;
+        _pressedAt = _input.Now;
         _last = at;
         _input.BeginDrag(at);
     }
@@ -57,7 +59,7 @@ public sealed class PointerGestures
         _input.EndDrag();
         if (!Dragging)
         {
-            var got = _input.PressAt(_pressAt);
+            var got = _input.PressAt(_pressAt, _pressedAt);
             Zunda.Platform.Log.Info(FormattableString.Invariant($"Click at ({_pressAt.X:0}, {_pressAt.Y:0}): ")
                 + (got.Received != null ? "received by " + got.Received.Path : got.Reason));
         }

@@ -161,6 +161,7 @@ public sealed class Engine : IDisposable
         Assets.ProcessPending();
         World.UpdateComponents();
         Tasks.Tick();
+        Input.NoteShownRoots();
         Audio.Update();
         try { FrameEnded?.Invoke(); }
         catch (Exception ex) { Log.Error("Exception at frame end: " + ex); }

@@ -43,7 +43,18 @@ public static class MatchProtocol
     /// <summary>Seconds of waiting for a human before "bot while you wait" offers the computer.</summary>
     public const int BotOfferSeconds = 30;
 
-    // methods, client to server
+    // methods, client to server, with their arguments and answers:
+    //   Hello(HelloRequest) -> HelloReply             the first call of a connection; anything else before it is "not-authenticated"
+    //   Queue(string ruleset) -> Reply                 wait for an opponent under ruleset "0" or "1"
+    //   LeaveQueue() -> Reply                          stop waiting (queue or own friend code) at once
+    //   CreateInvite(string ruleset) -> InviteReply    a friend code; the creator waits for the friend
+    //   JoinInvite(string code) -> Reply               enter a friend's code; the match starts for both
+    //   Throw(string matchId) -> Reply                 the server throws for the caller's side (event Thrown)
+    //   Move(string matchId, int from) -> Reply        move the caller's pawn standing on path position `from`
+    //   Skip(string matchId) -> Reply                  pass when no pawn can move by the throw
+    //   GiveUp(string matchId) -> Reply                the caller's side loses ("abandon")
+    //   Resume(string matchId) -> StateReply           the match as it stands, for a client that comes back
+    // A throw with no legal move (a 0 among them) waits for Skip or the turn's end; the server never passes by itself.
     public const string Hello = "Hello";
     public const string Queue = "Queue";
     public const string LeaveQueue = "LeaveQueue";
@@ -55,7 +66,9 @@ public static class MatchProtocol
     public const string GiveUp = "GiveUp";
     public const string Resume = "Resume";
 
-    // events, server to client
+    // events, server to client: MatchStarted(MatchStart), Thrown(ThrowEvent), Moved(MoveEvent), Skipped(SkipEvent),
+    // TurnChanged(TurnEvent, also at the start and after every replay), OpponentAway(AwayEvent),
+    // OpponentBack(AwayEvent with 0 seconds left), MatchEnded(MatchEnd)
     public const string MatchStarted = "MatchStarted";
     public const string Thrown = "Thrown";
     public const string Moved = "Moved";

@@ -35,5 +35,9 @@ public sealed class GameEnd
     public int[] RecapP2 { get; }
 
     /// <summary>The adaptive level to store, kept within 0..10 whatever was stored before.</summary>
-    public int NextAdaptiveLevel(int stored) => Math.Clamp(stored + LevelStep, ZundaGame.MinLevel, ZundaGame.MaxLevel);
+    public int NextAdaptiveLevel(int stored) => NextAdaptiveLevel(Result, stored);
+
+    /// <summary>The adaptive level to store after a game of <paramref name="result"/>, kept within 0..10.</summary>
+    public static int NextAdaptiveLevel(string result, int stored) =>
+        Math.Clamp(stored + (result == ZundaNames.Victory ? 1 : -1), ZundaGame.MinLevel, ZundaGame.MaxLevel);
 }

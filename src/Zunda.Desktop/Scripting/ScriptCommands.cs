@@ -129,7 +129,7 @@ public sealed class ScriptCommands
         else Log.Info("Typing ignored: no text entry has the focus");
     }
 
-    // presses a key as the keyboard does: the screens see it first, and an unused Escape is the back button
+    // presses a key as the keyboard does, through the engine's key route
     private static IEnumerator PressKey(ScriptContext ctx, string[] args)
     {
         if (!ctx.RequireArgument(out var name)) yield break;
@@ -138,7 +138,7 @@ public sealed class ScriptCommands
             ctx.Fail($"key needs {ScriptKeys.Known}, not \"{name}\"", ScriptContext.BadScriptExitCode);
             yield break;
         }
-        if (!KeyAndHover.Press(ctx.Engine, key, shift) && key == Key.Escape) AppBridge.App.Back(ctx.Engine);
+        ctx.Engine.Input.Press(key, shift);
     }
 
     // writes the rest of the line to the log: a marker of how far the script has come, in game time, for whoever

@@ -10,8 +10,12 @@ namespace Zunda.Collection;
 /// style of each kind is previewed and, when it is open, taken into use. Previews of boards, dice and
 /// nameplates come from the picture cache or the asset server; pawn previews are built in.
 /// </summary>
-public sealed partial class Vault : Component
+public sealed partial class Vault : Component, IBackAction
 {
+    /// <summary>Escape presses the screen's back control.</summary>
+    public Element? BackControl => Element.GetChild(BackChild);
+
+
     /// <summary>The right-hand column (kinds, preview, use panel); <see cref="tw"/> slides it.</summary>
     public Element? colB;
 

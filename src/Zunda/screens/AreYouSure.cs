@@ -9,8 +9,12 @@ namespace Zunda.Screens;
 /// (<see cref="DataWipe"/>) and starts the game again from its first start (form-factor choice, first-settings
 /// wizard); No goes back to the options underneath.
 /// </summary>
-public sealed class AreYouSure : Component
+public sealed class AreYouSure : Component, IBackAction
 {
+    /// <summary>Escape is "No", the screen's back control.</summary>
+    public Element? BackControl => Element.Find(ZundaApp.BackName);
+
+
     public const string TitleName = "Title", BodyName = "Body", YesName = "Yes", NoName = "No";
 
     public const string Restarting = "Delete my data: starting again from the first start";

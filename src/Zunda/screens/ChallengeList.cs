@@ -10,8 +10,12 @@ namespace Zunda.Screens;
 /// its name, its description and a start control; a challenge won is marked. Starting one plays it against
 /// the computer, as the other modes open their games. Nothing here needs the network.
 /// </summary>
-public sealed class ChallengeList : Component
+public sealed class ChallengeList : Component, IBackAction
 {
+    /// <summary>Escape presses the screen's back control.</summary>
+    public Element? BackControl => Element.Find(ZundaApp.BackName);
+
+
     public const string ListName = "List", NameName = "Name", DescriptionName = "Description", WonName = "Won", StartName = "Start", HintName = "Body";
 
     public const string KeyTitle = "challenges", KeyHint = "challengespick", KeyNamePrefix = "challenge_";
@@ -47,10 +51,17 @@ public sealed class ChallengeList : Component
     public void Play(string id)
     {
         if (starting || !ZundaChallenges.IsKnown(id)) return;
-        starting = true;
         AM.s?.ClickSound();
+        if (!InterruptedGameQuestion.AskBefore(this, () => Start(id))) Start(id);
+    }
+
+    private void Start(string id)
+    {
+        if (starting) return;
+        starting = true;
         AM.gameMode = ZundaNames.ModeChallenge;
         AM.challengeMode = id;
+        Rematch.Remember(Engine, AM.gameMode, id, AM.difficulty ?? "", adaptive: false);
         // the challenge picks the computer's procedure; an expert game before must not carry its search into it
         AM.difficulty = ZundaNames.Normal;
         var group = Element.GetComponent<CanvasGroup>() ?? Element.AddComponent<CanvasGroup>();

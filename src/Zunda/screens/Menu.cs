@@ -72,7 +72,7 @@ public sealed class Menu : Component
         var settings = Engine.Settings;
         if (!GameSettings.WizardDone.IsStored(settings)) ShowWizard()?.StartNormal();
         else if (!GameSettings.PlayerName.IsStored(settings)) ShowWizard()?.StartName();
-        else AM.playerName = GameSettings.PlayerName.Raw(settings);
+        else AM.playerName = PlayerNames.Clean(GameSettings.PlayerName.Raw(settings));
     }
 
     private DirectOptions? ShowWizard()
@@ -90,30 +90,30 @@ public sealed class Menu : Component
         return wizard;
     }
 
-    public void Play() => Open(5);
+    public void Play() => Open("Play");
 
     /// <summary>"Continue the game": the interrupted game, as it was.</summary>
     public void ContinueGame() => Zunda.Game.Screen.SavedGame.Continue(Element, Engine);
 
-    public void Vault() => Open(10);
+    public void Vault() => Open("Vault");
 
-    public void Options() => Open(12);
+    public void Options() => Open("Options");
 
-    public void Report() => Open(14);
+    public void Report() => Open("Report");
 
-    public void Market() => Open(7);
+    public void Market() => Open("Market");
 
-    public void MoreMenu() => Open(2);
+    public void MoreMenu() => Open("MoreMenu");
 
-    public void Map() => Open(3);
+    public void Map() => Open("Map");
 
-    public void Quest() => Open(4);
+    public void Quest() => Open("Quest");
 
-    public void Switch() => Open(13);
+    public void Switch() => Open("GameSwitch");
 
-    public void Message() => Open(31);
+    public void Message() => Open("Message");
 
-    private void Open(int screen)
+    private void Open(string screen)
     {
         AM.s?.ClickSound();
         AM.Load(screen, Element);

@@ -12,8 +12,12 @@ namespace Zunda.Screens;
 /// screen refilled from the settings after every change. In a row the first child is the label and the third
 /// the value.
 /// </summary>
-public sealed class Options : Component
+public sealed class Options : Component, IBackAction
 {
+    /// <summary>Escape presses the screen's back control.</summary>
+    public Element? BackControl => Element.Find(ZundaApp.BackName);
+
+
     /// <summary>The shown tab: "sound", "display", "gameplay", "social" or "language"; empty until the screen starts.</summary>
     public string active = "";
 

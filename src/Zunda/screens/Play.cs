@@ -10,8 +10,12 @@ namespace Zunda.Screens;
 /// device, the tutorial, and the online entries of the family. Writes the next game's mode and
 /// difficulty into the manager and opens the game.
 /// </summary>
-public sealed class Play : Component, IChallengesEntry
+public sealed class Play : Component, IChallengesEntry, IBackAction
 {
+    /// <summary>Escape presses the screen's back control.</summary>
+    public Element? BackControl => Element.Find(ZundaApp.BackName);
+
+
     /// <summary>The account-name line, emptied at start.</summary>
     public Element? agid;
 
@@ -38,7 +42,10 @@ public sealed class Play : Component, IChallengesEntry
     public const int DefaultLevel = GameSettings.DefaultAdaptiveLevel;
 
     /// <summary>Screens this one opens.</summary>
-    public const int ChallengesScreen = 6, FriendsScreen = 9, TutorialScreen = 32;
+    public const string ChallengesScreen = "Challenges", FriendsScreen = "Friends", TutorialScreen = "Tuto";
+
+    /// <summary>Text keys of the adaptive game's label ("&lt;level&gt;" for the step it plays at) and of heroic's.</summary>
+    public const string KeySoloNow = "solonow", KeyHeroicNote = "heroicnote";
 
     /// <summary>The page explaining online play, on the maker's site.</summary>
     public const string InfoPage = "/en/pvpinstability.html";
@@ -80,7 +87,11 @@ public sealed class Play : Component, IChallengesEntry
 
         var solo = root.GetChild(3);
         PPP.Text(solo, "pve", "");
-        PPP.Text(Label(solo?.GetChild(0)), "solo", "");
+        // the adaptive game says the step it would play at now, and heroic that it plays as normal here
+        int level = difficulty;
+        var now = Langues.t(AdaptiveDifficulty(ref level, AM.difficulty ?? ""));
+        PPP.Text2(Label(solo?.GetChild(0)), Langues.t(KeySoloNow).Replace("<level>", now, StringComparison.Ordinal), "");
+        PPP.Text(Label(root.Find("Solo/Heroic")), KeyHeroicNote, "");
         PPP.Text(Label(solo?.GetChild(4)), "challenges", "");
 
         var two = root.GetChild(4);
@@ -153,13 +164,20 @@ public sealed class Play : Component, IChallengesEntry
     }
 
     /// <summary>Solo at the adaptive difficulty.</summary>
-    public void Easy()
+    public void Easy() => StartGame(() =>
     {
-        Click();
         AM.gameMode = "solo";
         AM.challengeMode = "";
         AM.difficulty = AdaptiveDifficulty(ref difficulty, AM.difficulty);
+        Rematch.Remember(Engine, AM.gameMode, "", AM.difficulty, adaptive: true);
         AM.OpenGameArea("Easy");
+    });
+
+    // a new game replaces an interrupted one only once the player has said so
+    private void StartGame(Action start)
+    {
+        Click();
+        if (!InterruptedGameQuestion.AskBefore(this, start)) start();
     }
 
     /// <summary>The difficulty an adaptive game plays at, from the level and the previous game's difficulty.</summary>
@@ -186,23 +204,23 @@ public sealed class Play : Component, IChallengesEntry
     /// <summary>Solo against the expert opponent; its games leave the adaptive level as it is.</summary>
     public void Expert() => Fixed(Zunda.Game.ZundaNames.Expert);
 
-    private void Fixed(string level)
+    private void Fixed(string level) => StartGame(() =>
     {
-        Click();
         AM.gameMode = "solo";
         AM.difficulty = level;
+        Rematch.Remember(Engine, AM.gameMode, AM.challengeMode ?? "", level, adaptive: false);
         StopTouches();
         AM.LoadGameUI();
-    }
+    });
 
     /// <summary>Two players on this device.</summary>
-    public void Local()
+    public void Local() => StartGame(() =>
     {
-        Click();
         AM.gameMode = "local";
+        Rematch.Remember(Engine, AM.gameMode, AM.challengeMode ?? "", AM.difficulty ?? "", adaptive: false);
         StopTouches();
         AM.OpenGameArea("Local");
-    }
+    });
 
     /// <summary>The challenges screen.</summary>
     public void Challenges()

@@ -12,8 +12,12 @@ namespace Zunda.Screens;
 /// the addresses. Where no mail program opens, the address and the prepared text are shown with a button
 /// that copies them.
 /// </summary>
-public sealed class Report : Component
+public sealed class Report : Component, IBackAction
 {
+    /// <summary>Escape presses the copy panel's close control while the panel is open, else the screen's back control.</summary>
+    public Element? BackControl => noMail is { ActiveSelf: true } panel ? panel.Find(ZundaApp.BackName) : Element.Find(ZundaApp.BackName);
+
+
     /// <summary>Shown when no mail program opened the e-mail: child "Address", "Prepared", "Copy", "Copied", and "Back" to close it.</summary>
     public Element? noMail;
 

@@ -8,8 +8,12 @@ namespace Zunda.Screens;
 /// A screen without behaviour of its own: it shows its title, may open other screens, and its back
 /// control returns to the main menu.
 /// </summary>
-public sealed class SimpleScreen : Component
+public sealed class SimpleScreen : Component, IBackAction
 {
+    /// <summary>Escape presses the screen's back control.</summary>
+    public Element? BackControl => Element.Find(ZundaApp.BackName);
+
+
     /// <summary>Text key of the title.</summary>
     public string titleKey = "";
 

@@ -9,8 +9,12 @@ namespace Zunda.Screens;
 /// matches the current game and ruleset. Next past the last page and Previous before the first return to the
 /// play screen. Left and Right turn the pages as the arrows do.
 /// </summary>
-public sealed class Tuto : Component, IKeyHandler
+public sealed class Tuto : Component, IKeyHandler, IBackAction
 {
+    /// <summary>Escape presses the screen's back control.</summary>
+    public Element? BackControl => Element.Find(ZundaApp.BackName);
+
+
     /// <summary>The current page, from 0.</summary>
     public int page;
 
@@ -27,7 +31,7 @@ public sealed class Tuto : Component, IKeyHandler
     public Element? counter;
 
     /// <summary>The play screen, where both ends of the sequence lead.</summary>
-    public const int PlayScreen = 5;
+    public const string PlayScreen = "Play";
 
     private string _tutorial = "";
 

@@ -12,8 +12,8 @@ namespace Zunda.Services;
 /// </summary>
 public sealed class OfflineAds : Component
 {
-    /// <summary>The promotion screen's index in the screen lists.</summary>
-    public const int Screen = 30;
+    /// <summary>The promotion screen's name in the navigator's table.</summary>
+    public const string Screen = "OfflineAds";
 
     /// <summary>Seconds the promotion stays on screen.</summary>
     public const int Countdown = 15;

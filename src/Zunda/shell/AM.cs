@@ -64,6 +64,9 @@ public sealed partial class AM : Component
     public static Element? es;
     public static int selected;
 
+    /// <summary>Opens the screens of <see cref="menus"/> and <see cref="tmenus"/>; made when this manager becomes the one.</summary>
+    public Navigator? Navigator { get; private set; }
+
     /// <summary>The game area built by <see cref="OpenGameArea"/>, while it is loaded.</summary>
     public static Element? gameAreaRoot;
 
@@ -123,6 +126,8 @@ public sealed partial class AM : Component
         Engine.System.KeepDisplayAwake();
 
         instance = this;
+        Navigator = new Navigator(Engine, menus, tmenus, gameUIs);
+        Engine.Set(Navigator);
         ic = GetComponent<InternetChecker>();
 
         gameName = GameKeyFor(Engine.System.AppIdentifier);
@@ -148,6 +153,7 @@ public sealed partial class AM : Component
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (Navigator != null) Engine.Unset(Navigator);
     }
 
     /// <summary>Switches all touches on or off (the persistent input dispatcher's element).</summary>

@@ -5,40 +5,61 @@ using Zunda.Shell;
 
 namespace Zunda.Tests.GameScreen;
 
-/// <summary>Giving up: the question hides the board, "No" brings back exactly what was there, "Yes" ends the game as abandoned.</summary>
+/// <summary>Giving up: the question dims the board and says what it costs, "No" goes on, "Yes" ends the game as abandoned and takes no more input.</summary>
 [Collection("engine")]
 public class AbandonTests
 {
     [Fact]
-    public void No_restores_exactly_what_was_shown_and_the_game_goes_on()
+    public void The_question_keeps_the_board_in_sight_says_it_counts_as_a_loss_and_no_goes_on()
     {
         using var h = new GameScreenHarness();
         var ui = h.Enter();
-        var hiddenBefore = h.App.Find(GameScreenHarness.PawnPath("Cone3"))!;
-        hiddenBefore.SetActive(false);
-
         var counts = ui.Element.GetComponent<StackCounts>()!;
         var start1 = h.Game.CasesOf(ZundaNames.Player1)[0];
         Assert.True(h.RunUntil(() => counts.ShownFor(start1) == "\u00D77", 1), "no count on the start stack");
 
         Assert.True(h.Tap("Canvas/MoveButtons/Abandon"));
         Assert.True(h.App.IsShown("Canvas/AbandonScreen"));
-        Assert.All(ui.pawns1.Concat(ui.pawns2), p => Assert.False(p.ActiveInHierarchy));
-        // the pawns' count goes with them: drawn over the question it would read through the panel
-        Assert.True(h.RunUntil(() => counts.ShownFor(start1) == "", 1), "the count shows over the question");
-        foreach (var i in new[] { 2, 3, 4 })
-            Assert.NotEqual("", ui.abandon!.GetChild(i)!.GetComponent<Zunda.Platform.Text>()!.text);
+        Assert.Equal("Give up? This game counts as a loss.", ui.abandon!.GetChild(4)!.GetComponent<Zunda.Platform.Text>()!.text);
+        Assert.Equal(("Yes", "No"), (ui.abandon.GetChild(2)!.GetComponent<Zunda.Platform.Text>()!.text, ui.abandon.GetChild(3)!.GetComponent<Zunda.Platform.Text>()!.text));
+        // the board stays, dimmed by the question's veil: its pawns and their count are drawn beneath it
+        Assert.All(ui.pawns1.Concat(ui.pawns2), p => Assert.True(p.ActiveInHierarchy, p.Name + " was hidden"));
+        h.Host.Step();
+        Assert.Equal("\u00D77", counts.ShownFor(start1));
+        var count = ui.abandon.Parent!.Children.Single(e => e.Name == "Stack" + start1.number);
+        Assert.True(count.SiblingIndex < ui.abandon.SiblingIndex, "the count is drawn over the question");
         // the question covers the throw button
         Assert.False(h.Tap(GameScreenHarness.ThrowPath));
 
         Assert.True(h.Tap("Canvas/AbandonScreen/No"));
         Assert.False(h.App.IsShown("Canvas/AbandonScreen"));
-        Assert.False(hiddenBefore.ActiveSelf);
-        Assert.True(h.RunUntil(() => counts.ShownFor(start1) == "\u00D77", 1), "the count did not come back");
-        Assert.All(ui.pawns1.Concat(ui.pawns2).Where(p => p != hiddenBefore), p => Assert.True(p.ActiveInHierarchy));
         Assert.False(ui.gameOver);
         h.TapThrow();
         Assert.True(h.Game.hasThrown);
+    }
+
+    [Fact]
+    public void Once_the_give_up_is_confirmed_the_board_takes_no_more_input()
+    {
+        using var h = new GameScreenHarness(new Dictionary<string, string> { ["dicetype"] = ZundaNames.DiceModern, ["ruleset"] = "0" });
+        var ui = h.Enter();
+        h.ForceThrow(ZundaNames.Player1, 2);
+        h.TapThrow();
+        Assert.True(h.RunUntil(() => h.App.IsShown(GameScreenHarness.SkipPath), 3), "no skip after the throw");
+        Assert.True(h.Engine.Input.Press(Key.Escape));
+        Assert.True(h.Host.Tap("Canvas/AbandonScreen/Yes"));
+        Assert.True(ui.gameOver);
+        int lines = h.Logs.Entries.Count;
+
+        // within the second before the closing: skip, the pawns and the keys all come to nothing
+        Assert.True(h.App.IsShown(GameScreenHarness.SkipPath));
+        Assert.False(h.Tap(GameScreenHarness.SkipPath));
+        foreach (var pawn in ui.pawns1.Take(2)) Assert.False(h.TapPawn(pawn.Name) && h.Game.MovingPawn != null, pawn.Name + " moved");
+        h.Engine.Input.Press(Key.Enter);
+        Assert.Null(h.Game.MovingPawn);
+        Assert.DoesNotContain(h.Logs.Entries.Skip(lines), e => e.Text is ZundaLogLines.SkipTurn or ZundaLogLines.CantSkip);
+        Assert.Equal((ZundaNames.Player1, true), (h.Game.turn, h.Game.hasThrown));
+        Assert.True(h.RunUntil(() => AM.gameresult == ZundaNames.Abandon, 2));
     }
 
     [Theory]

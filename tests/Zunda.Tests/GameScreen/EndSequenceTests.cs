@@ -120,7 +120,7 @@ public sealed class EndSequenceTests : IDisposable
     }
 
     [Fact]
-    public void The_abandon_question_hides_what_shows_and_no_gives_back_exactly_that()
+    public void The_abandon_question_leaves_the_board_as_it_is_and_hiding_gives_back_exactly_what_it_hid()
     {
         var end = NewEnd();
         var hiddenBefore = _elements.Pawns1[1];
@@ -128,14 +128,17 @@ public sealed class EndSequenceTests : IDisposable
 
         end.Abandon();
         Assert.True(_elements.AbandonScreen!.ActiveSelf);
-        Assert.All(_elements.Pawns1.Concat(_elements.Pawns2).Append(_effect), e => Assert.False(e.ActiveSelf));
-
+        Assert.True(_elements.Pawns1[0].ActiveSelf && _elements.Pawns2[0].ActiveSelf && _effect.ActiveSelf);
         end.NoAbandon();
         Assert.False(_elements.AbandonScreen.ActiveSelf);
-        Assert.True(_elements.Pawns1[0].ActiveSelf && _elements.Pawns2[0].ActiveSelf && _effect.ActiveSelf);
-        Assert.False(hiddenBefore.ActiveSelf);
         Assert.False(end.Ending);
         Assert.False(_game.gameOver);
+
+        end.HideItems(true);
+        Assert.All(_elements.Pawns1.Concat(_elements.Pawns2).Append(_effect), e => Assert.False(e.ActiveSelf));
+        end.HideItems(false);
+        Assert.True(_elements.Pawns1[0].ActiveSelf && _elements.Pawns2[0].ActiveSelf && _effect.ActiveSelf);
+        Assert.False(hiddenBefore.ActiveSelf);
 
         end.Abandon();
         end.YesAbandon();

@@ -66,7 +66,7 @@ public class HintsAndKeysTests
         h.Place("Cone1", 3);
         h.Place("Cone2", 5);
         h.ForceThrow(ZundaNames.Player1, 2);
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Space));
+        Assert.True(h.Engine.Input.Press(Key.Space));
         h.Host.RunFrames(2);
         Assert.True(h.Game.hasThrown);
         var hints = ui.Hints!;
@@ -76,46 +76,84 @@ public class HintsAndKeysTests
         var squares = new List<int>();
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(KeyAndHover.Press(h.Engine, Key.Tab));
+            Assert.True(h.Engine.Input.Press(Key.Tab));
             h.Host.Step();
             squares.Add(hints.Selected!.current);
             Assert.True(TargetShown(ui));
         }
         Assert.Equal(new[] { 5, 0, 5 }, squares);
+        // the chosen pawn's ring is its own, apart from the other movable pawns' rings
+        var rings = ui.Element.SelfAndDescendants().Where(e => e.Name.StartsWith("Movable", StringComparison.Ordinal) && e.ActiveInHierarchy)
+            .Select(e => e.GetComponent<Image>()!.picture!.Name).ToList();
+        Assert.Equal(1, rings.Count(n => n == MoveHints.ChosenRing));
+        Assert.Equal(rings.Count - 1, rings.Count(n => n != MoveHints.ChosenRing));
         // the stack is chosen by the pawn on top, the one a click on the stack reaches
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Tab));
+        Assert.True(h.Engine.Input.Press(Key.Tab));
         var stacked = hints.Selected!;
         Assert.Equal(0, stacked.current);
         var onTop = h.Engine.Input.Probe(ui.ViewOf(stacked)!.Element);
         Assert.True(onTop.Received == ui.ViewOf(stacked)!.Element, "the chosen pawn is under another: " + onTop.Reason);
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Tab));
+        Assert.True(h.Engine.Input.Press(Key.Tab));
         var first = hints.Selected;
         Assert.Equal(hints.Choices[0].Pawn, first);
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Right));
+        Assert.True(h.Engine.Input.Press(Key.Right));
         Assert.Equal(hints.Choices[1].Pawn, hints.Selected);
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Left));
+        Assert.True(h.Engine.Input.Press(Key.Left));
         Assert.Equal(first, hints.Selected);
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Tab, shift: true));
+        Assert.True(h.Engine.Input.Press(Key.Tab, shift: true));
         Assert.Equal(hints.Choices[^1].Pawn, hints.Selected);
 
         var chosen = hints.Selected!;
         int from = chosen.current;
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Enter));
+        Assert.True(h.Engine.Input.Press(Key.Enter));
         Assert.Equal(from + 2, chosen.current);
         h.RunUntilStill();
         Assert.False(TargetShown(ui));
     }
 
     [Fact]
-    public void Escape_asks_whether_to_give_up_and_is_no_on_the_question()
+    public void Throw_again_goes_when_the_turn_passes_to_the_other_side()
+    {
+        using var h = Game();
+        var ui = h.Enter(ZundaNames.ModeLocal);
+        var cone1 = h.Game.FindPawn("Cone1")!;
+        var path = h.Game.Cases(cone1);
+        int from = Enumerable.Range(1, path.Count - 3).First(p => path[p + 2].isReplay && !path[p].isReplay);
+        h.Place("Cone1", from);
+        h.ForceThrow(ZundaNames.Player1, 2);
+        h.TapThrow();
+        h.Host.RunFrames(2);
+        Assert.True(h.TapPawn("Cone1"));
+        h.RunUntilStill();
+        var hints = ui.Hints!;
+        Assert.Equal(("Throw again", ZundaNames.Player1), (hints.MessageText, h.Game.turn));
+
+        // the replay's throw moves a pawn off the start; the turn passes well within the line's own time
+        h.ForceThrow(ZundaNames.Player1, 1);
+        h.TapThrow();
+        h.Host.RunFrames(2);
+        Assert.True(h.TapPawn("Cone2"));
+        double cued = h.Now;
+        Assert.True(h.RunUntil(() => h.Game.turn == ZundaNames.Player2, 2), "the turn never passed: " + h.LastLines());
+        Assert.True(h.Now - cued < 2, "the turn took longer than the line would have shown anyway");
+        h.Host.Step();
+        Assert.Equal("", hints.MessageText);
+    }
+
+    [Fact]
+    public void Escape_asks_whether_to_give_up_and_is_no_on_the_question_and_enter_is_yes()
     {
         using var h = Game();
         var ui = h.Enter();
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        Assert.True(h.Engine.Input.Press(Key.Escape));
         Assert.True(ui.abandon!.ActiveSelf);
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        Assert.True(h.Engine.Input.Press(Key.Escape));
         Assert.False(ui.abandon.ActiveSelf);
         Assert.False(h.Game.gameOver);
+        Assert.True(h.Engine.Input.Press(Key.Escape));
+        Assert.True(h.Engine.Input.Press(Key.Enter));
+        Assert.True(h.Game.gameOver);
+        Assert.Equal(ZundaNames.Abandon, h.Game.gameresult);
     }
 
     [Fact]
@@ -129,13 +167,13 @@ public class HintsAndKeysTests
         h.TapThrow();
         h.Host.RunFrames(2);
         Assert.True(h.TapPawn("Cone1"));
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Tab));
+        Assert.True(h.Engine.Input.Press(Key.Tab));
         h.Host.Step();
         var canvas = ui.abandon!.Parent!;
         var lines = canvas.Children.Where(e => e.Name is "HintMessage" or "HintTarget").ToList();
         Assert.Equal(2, lines.Count(e => e.ActiveSelf));
 
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        Assert.True(h.Engine.Input.Press(Key.Escape));
         h.Host.Step();
         Assert.True(ui.abandon.ActiveSelf);
         Assert.Empty(Rings(ui));
@@ -144,7 +182,7 @@ public class HintsAndKeysTests
         // a line still showing lies under the question, which is drawn over it
         Assert.All(lines, e => Assert.True(e.SiblingIndex < ui.abandon.SiblingIndex, e.Name + " is drawn over the question"));
 
-        Assert.True(KeyAndHover.Press(h.Engine, Key.Escape));
+        Assert.True(h.Engine.Input.Press(Key.Escape));
         h.Host.Step();
         Assert.Equal(2, Rings(ui).Count);
     }
@@ -156,22 +194,22 @@ public class HintsAndKeysTests
         // the extra entries open over the menu are closed first
         app.MustTap("Menu/Row/ShowHide");
         Assert.True(app.IsShown("Menu/Row/Extras/MoreEntry"));
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         app.Host!.Step();
         Assert.False(app.IsShown("Menu/Row/Extras/MoreEntry"));
         Assert.False(app.IsShown("Menu/QuitQuestion"));
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         Assert.True(app.IsShown("Menu/QuitQuestion"));
         // the question covers the menu: a click on the play button does not reach it
         Assert.False(app.Tap("Menu/PlayButton"));
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         Assert.False(app.IsShown("Menu/QuitQuestion"));
         Assert.False(app.System.QuitRequested);
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         app.MustTap("Menu/QuitQuestion/No");
         Assert.False(app.IsShown("Menu/QuitQuestion"));
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Escape));
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
+        Assert.True(app.Engine.Input.Press(Key.Enter));
         Assert.True(app.System.QuitRequested);
     }
 
@@ -185,18 +223,18 @@ public class HintsAndKeysTests
         var input = app.Find("DirectOptions/Pages/Page6/NameInput")!.GetComponent<TextInput>()!;
         Assert.True(input.isFocused);
         // an empty name is refused, and the page says why
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
+        Assert.True(app.Engine.Input.Press(Key.Enter));
         app.Host!.Step();
         Assert.True(app.IsShown("DirectOptions/Pages/Page6"));
         Assert.Equal("Type a name first: it cannot be empty or invisible", app.Find("DirectOptions")!.GetComponent<DirectOptions>()!.WhyText);
         // typing takes the line away at once, before Continue is pressed again
         input.Append("Ada");
         Assert.Equal("", app.Find("DirectOptions")!.GetComponent<DirectOptions>()!.WhyText);
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
+        Assert.True(app.Engine.Input.Press(Key.Enter));
         app.Host.Step();
         Assert.True(app.IsShown("DirectOptions/Pages/Page7"));
         Assert.Equal("", app.Find("DirectOptions")!.GetComponent<DirectOptions>()!.WhyText);
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Enter));
+        Assert.True(app.Engine.Input.Press(Key.Enter));
         app.Host.Step();
         Assert.True(app.IsShown("Menu"));
         Assert.Equal("Ada", app.Engine.Settings.GetString("playername"));
@@ -237,7 +275,7 @@ public class HintsAndKeysTests
         // Enter for everything: throw, then take the only move or choose the first and take it, or skip
         Assert.True(h.RunUntil(() =>
         {
-            if (ui.PlayOpen && !ui.AnyPawnMoving && !ui.ZeroPending && h.Game.turn == AM.playerId && KeyAndHover.Press(h.Engine, Key.Enter)) presses++;
+            if (ui.PlayOpen && !ui.AnyPawnMoving && !ui.ZeroPending && h.Game.turn == AM.playerId && h.Engine.Input.Press(Key.Enter)) presses++;
             return h.Game.gameOver;
         }, 3600), "the game was not decided: " + h.LastLines());
         Assert.True(presses > 20, $"only {presses} key presses");

@@ -2,6 +2,7 @@ using System.Text;
 using Zunda.Game;
 using Zunda.Game.Screen;
 using Zunda.Platform;
+using Zunda.Screens;
 using Zunda.Shell;
 using Zunda.Tests.Game;
 using Zunda.Tests.Support;
@@ -243,12 +244,15 @@ public class SavedGameTests
              GameStatistics.Get(settings, ZundaNames.Hard, GameStatistics.CapturesSuffered), GameStatistics.Get(settings, ZundaNames.Hard, GameStatistics.Throws)));
     }
 
-    [Fact]
-    public void A_new_game_started_instead_of_continuing_counts_the_interrupted_one_as_given_up()
+    [Theory]
+    [InlineData("Yes")]
+    [InlineData("Continue")]
+    public void A_new_game_asks_first_and_only_a_yes_gives_the_interrupted_one_up_lowering_the_level(string answer)
     {
         using var h = new GameScreenHarness();
         // a streak of wins at hard that the interrupted game puts at stake
         h.Engine.Settings.SetInt(GameStatistics.Key(ZundaNames.Hard, GameStatistics.Streak), 3);
+        h.Engine.Settings.SetInt("adaptivedifficulty", 5);
         ZundaUI ui = h.Enter(ZundaNames.ModeSolo, ZundaNames.Hard, fixedDifficulty: true);
         var player = new AutoPlayer(h.Engine);
         Assert.True(h.RunUntil(() =>
@@ -260,24 +264,49 @@ public class SavedGameTests
         }, 600), "no quiet position: " + h.LastLines());
         int throws = ui.game!.recapP1.Sum() + ui.game.recapP2.Sum();
         var tally = (ui.Tally.CapturesMade, ui.Tally.CapturesSuffered);
+        string file = Path.Combine(h.App.DataPath, SavedGame.FileName);
+        var settings = h.Engine.Settings;
+        int Hard(string field) => GameStatistics.Get(settings, ZundaNames.Hard, field);
 
-        // the next start offers the game, and the player starts another one from the play screen instead
+        // the next start offers the game, and the player picks another one on the play screen instead
         h.App.Restart();
+        settings = h.Engine.Settings;
         Assert.True(h.App.RunUntil(() => h.App.IsShown("Menu/Continue")), "no continue entry: " + h.LastLines());
         h.App.MustTap("Menu/PlayButton");
         h.App.MustTap("Play/Solo/Normal");
-        Assert.True(h.RunUntil(() => h.UI?.PlayOpen == true, 30), "play never opened: " + h.LastLines());
-        Assert.Equal(0, h.Game.recapP1.Sum() + h.Game.recapP2.Sum());
+        const string Question = "Play/" + InterruptedGameQuestion.Name;
+        Assert.True(h.App.IsShown(Question), "nothing asked before the saved game was put at stake");
+        Assert.Equal("Give up the interrupted game?", h.App.Find(Question + "/Text")!.GetComponent<Zunda.Platform.Text>()!.text);
+        Assert.Equal(new[] { "Yes", "No", "Continue it" },
+            new[] { "Yes", "No", "Continue" }.Select(n => h.App.Find(Question + "/" + n + "/Text")!.GetComponent<Zunda.Platform.Text>()!.text));
+        // No (here from the keyboard) stays on the play screen with the game kept and nothing counted
+        Assert.True(h.Engine.Input.Press(Key.Escape));
+        h.Host.Step();
+        Assert.Null(h.App.Find(Question));
+        Assert.True(h.App.IsShown("Play"));
+        Assert.True(File.Exists(file));
+        Assert.Equal((0, 3, 5), (Hard(GameStatistics.GiveUps), Hard(GameStatistics.Streak), settings.GetInt("adaptivedifficulty")));
 
+        h.App.MustTap("Play/Solo/Normal");
+        h.App.MustTap(Question + "/" + answer);
+        Assert.True(h.RunUntil(() => h.UI?.PlayOpen == true, 30), "play never opened: " + h.LastLines());
+        if (answer == "Continue")
+        {
+            // the interrupted game itself, as the menu's entry would have given it
+            Assert.Equal((throws, ZundaNames.Hard), (h.Game.recapP1.Sum() + h.Game.recapP2.Sum(), AM.difficulty));
+            Assert.Equal((0, 3, 5), (Hard(GameStatistics.GiveUps), Hard(GameStatistics.Streak), settings.GetInt("adaptivedifficulty")));
+            return;
+        }
+        Assert.Equal(0, h.Game.recapP1.Sum() + h.Game.recapP2.Sum());
         Assert.Contains(h.Logs.Entries, e => e.Text == SavedGame.ReplacedLine);
-        var settings = h.Engine.Settings;
-        int Hard(string field) => GameStatistics.Get(settings, ZundaNames.Hard, field);
         Assert.Equal((1, 1, 0, 0, throws, tally.CapturesMade, tally.CapturesSuffered),
             (Hard(GameStatistics.Games), Hard(GameStatistics.GiveUps), Hard(GameStatistics.Wins), Hard(GameStatistics.Streak),
              Hard(GameStatistics.Throws), Hard(GameStatistics.CapturesMade), Hard(GameStatistics.CapturesSuffered)));
+        // given up here as on the board: the adaptive level goes down one step
+        Assert.Equal(4, settings.GetInt("adaptivedifficulty"));
         // the new game is not counted before it ends
         Assert.Equal(0, GameStatistics.Get(settings, ZundaNames.Normal, GameStatistics.Games));
-        Assert.False(File.Exists(Path.Combine(h.App.DataPath, SavedGame.FileName)));
+        Assert.False(File.Exists(file));
     }
 
     [Fact]

@@ -83,6 +83,67 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void A_second_click_on_skip_or_a_press_begun_under_the_ad_does_not_leave_the_result_unseen()
+    {
+        using var app = Installed(online: true);
+        GameLeft();
+        AM.LoadEndGame();
+        Assert.True(app.RunUntil(() => app.IsShown("AdHouse/Skip"), 10), "skip never showed");
+        var input = app.Engine.Input;
+        var skipAt = input.VisibleCentre(app.Find("AdHouse/Skip")!);
+        Assert.Equal("AdHouse/Skip", input.PressAt(skipAt, input.Now).Received?.Path);
+        // a press that goes down while the advertisement still shows, released once the result is there
+        double heldSince = input.Now;
+        app.RunFor(0.187);
+        Assert.True(app.IsShown("EndGame/BackButton"), "the result was not revealed");
+        var backAt = input.VisibleCentre(app.Find("EndGame/BackButton")!);
+
+        // the double click's second press lands where skip was, and the end screen's controls take nothing yet
+        Assert.Null(input.PressAt(skipAt, input.Now).Received);
+        Assert.Equal(Zunda.Platform.Input.JustAppeared, input.PressAt(backAt, input.Now).Reason);
+        app.RunFor(0.4);
+        Assert.Equal(Zunda.Platform.Input.PressedBefore, input.PressAt(backAt, heldSince).Reason);
+        Assert.True(app.IsShown("EndGame"), "the end screen was left");
+        Assert.Equal("EndGame/BackButton", input.PressAt(backAt, input.Now).Received?.Path);
+    }
+
+    [Fact]
+    public void Escape_is_skip_once_skip_shows_and_before_that_leaves_the_advertisement_and_the_game_as_they_are()
+    {
+        using var app = Installed(online: true);
+        GameLeft();
+        AM.LoadEndGame();
+        Assert.True(app.RunUntil(() => app.IsShown("AdHouse")), "no advertisement was shown");
+        Assert.True(app.Engine.Input.Press(Key.Escape));
+        app.Host!.Step();
+        Assert.True(app.IsShown("AdHouse"));
+        Assert.Equal("victory", AM.gameresult);
+        Assert.True(app.RunUntil(() => app.IsShown("AdHouse/Skip"), 10), "skip never showed");
+        Assert.True(app.Engine.Input.Press(Key.Escape));
+        app.Host.Step();
+        Assert.Null(app.Find("AdHouse"));
+        Assert.True(app.Logs.Contains("Ad Show Complete: Skipped"));
+    }
+
+    [Theory]
+    [InlineData("phone")]
+    [InlineData("tablet")]
+    public void The_end_screen_has_no_control_where_the_advertisement_offers_skip(string device)
+    {
+        using var app = Installed(online: true, device);
+        GameLeft();
+        AM.LoadEndGame();
+        Assert.True(app.RunUntil(() => app.IsShown("AdHouse/Skip"), 10), "skip never showed");
+        var input = app.Engine.Input;
+        var skipAt = input.VisibleCentre(app.Find("AdHouse/Skip")!);
+        app.MustTap("AdHouse/Skip");
+        app.RunFor(0.6);
+        Assert.True(app.IsShown("EndGame/BackButton"));
+        var hit = input.HitTest(skipAt);
+        Assert.True(hit == null || Zunda.Platform.Input.Receiver(hit) == null, "a control of the end screen sits under skip: " + hit?.Path);
+    }
+
+    [Fact]
     public void In_test_mode_the_ad_is_marked_and_without_an_end_screen_the_menu_opens_over_the_current_screen()
     {
         using var app = Installed(online: true);

@@ -90,7 +90,7 @@ public class ReportTests
 
         // the panel covers the buttons behind it until it is closed; Escape closes it, not the screen
         Assert.False(app.Host!.Tap("Report/Social"));
-        Assert.True(ZundaApp.Back(app.Engine));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         app.Host.RunFrames(2);
         Assert.False(app.IsShown("Report/NoMail"));
         Assert.True(app.IsShown("Report/Back"));
@@ -98,7 +98,7 @@ public class ReportTests
         app.MustTap("Report/Mail");
         app.MustTap("Report/NoMail/Back");
         Assert.False(app.IsShown("Report/NoMail"));
-        Assert.True(ZundaApp.Back(app.Engine));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         Assert.True(app.RunUntil(() => app.IsShown("Menu")), "Escape did not leave the report");
     }
 

@@ -92,7 +92,7 @@ public class StatisticsTests
         // keys go where the window sends them: to the key handlers, and an unused Escape to the back control
         void Press(Key k)
         {
-            if (!KeyAndHover.Press(app.Engine, k) && k == Key.Escape) ZundaApp.Back(app.Engine);
+            app.Engine.Input.Press(k);
             app.RunFor(0.5);
         }
         Press(key);

@@ -46,17 +46,20 @@ public class TutorialTests
         using var app = OpenTutorial("phone", "0");
         Assert.True(app.RunUntil(() => app.IsShown("Tuto")), "the tutorial did not open");
         var tuto = app.Find("Tuto")!.GetComponent<Tuto>()!;
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Right));
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Right));
+        Assert.True(app.Engine.Input.Press(Key.Right));
+        Assert.True(app.Engine.Input.Press(Key.Right));
         app.Host!.Step();
         Assert.Equal(2, tuto.page);
         Assert.Equal("3 / 9", app.Find("Tuto/Counter")!.GetComponent<TextComponent>()!.text);
-        Assert.True(KeyAndHover.Press(app.Engine, Key.Left));
+        Assert.True(app.Engine.Input.Press(Key.Left));
         app.Host.Step();
         Assert.Equal(1, tuto.page);
         Assert.Equal(Langues.t(TutoPages.OrvellTable[1].Key), Popup(app));
-        // other keys are left to the screen's defaults
-        Assert.False(KeyAndHover.Press(app.Engine, Key.Up));
+        // Up turns no page: it moves the keyboard's focus over the buttons
+        Assert.True(app.Engine.Input.Press(Key.Up));
+        app.Host.Step();
+        Assert.Equal(1, tuto.page);
+        Assert.NotNull(FocusRing.FocusedIn(app.Engine));
     }
 
     [Theory]

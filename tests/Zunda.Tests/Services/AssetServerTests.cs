@@ -1,5 +1,4 @@
 using System.Net;
-using Zunda.AssetServer;
 using Zunda.Collection;
 using Zunda.Desktop.Serving;
 using Zunda.Platform;
@@ -37,40 +36,14 @@ public class AssetServerTests
         return (resp.StatusCode, await resp.Content.ReadAsByteArrayAsync());
     }
 
-    /// <summary>The stand-alone server and the one the game embeds answer the same requests.</summary>
-    private sealed class Served : IAsyncDisposable
-    {
-        private readonly AssetServerHost? _standalone;
-        private readonly EmbeddedAssetServer? _embedded;
-
-        private Served(AssetServerHost? standalone, EmbeddedAssetServer? embedded)
-        {
-            _standalone = standalone;
-            _embedded = embedded;
-        }
-
-        public Uri BaseUri => _standalone?.BaseUri ?? _embedded!.BaseUri;
-
-        public static async Task<Served> Start(bool embedded, string gameData) =>
-            embedded ? new Served(null, EmbeddedAssetServer.Start(gameData)) : new Served(await AssetServerHost.StartAsync(gameData), null);
-
-        public async ValueTask DisposeAsync()
-        {
-            _embedded?.Dispose();
-            if (_standalone != null) await _standalone.DisposeAsync();
-        }
-    }
-
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    [InlineData(false, true)]
-    public async Task Pictures_are_served_under_GameData_and_the_check_page_at_the_root(bool withSite, bool embedded)
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Pictures_are_served_under_GameData_and_the_check_page_at_the_root(bool withSite)
     {
         using var dir = new TempDir();
         var gameData = MakeAssets(dir, withSite);
-        await using var server = await Served.Start(embedded, gameData);
+        using var server = EmbeddedAssetServer.Start(gameData);
 
         Assert.Equal("127.0.0.1", server.BaseUri.Host);
         Assert.EndsWith("/", server.BaseUri.AbsoluteUri);
@@ -91,11 +64,86 @@ public class AssetServerTests
         Assert.Equal(HttpStatusCode.NotFound, (await Get(server.BaseUri, "secret.txt")).Item1);
     }
 
+    private static async Task<string> ReadUntilClosed(System.Net.Sockets.Socket s, TimeSpan within)
+    {
+        using var cut = new CancellationTokenSource(within);
+        var got = new List<byte>();
+        var buf = new byte[1024];
+        try
+        {
+            int n;
+            while ((n = await s.ReceiveAsync(buf, System.Net.Sockets.SocketFlags.None, cut.Token)) > 0) got.AddRange(buf.AsSpan(0, n).ToArray());
+            return System.Text.Encoding.ASCII.GetString(got.ToArray());
+        }
+        catch (System.Net.Sockets.SocketException) { return System.Text.Encoding.ASCII.GetString(got.ToArray()); }
+        catch (OperationCanceledException) { return "still open"; }
+    }
+
     [Fact]
-    public async Task A_missing_picture_folder_is_reported_at_start()
+    public async Task Half_sent_requests_are_cut_at_the_header_time_out_those_past_the_cap_refused_and_the_game_is_served_after()
     {
         using var dir = new TempDir();
-        await Assert.ThrowsAsync<DirectoryNotFoundException>(() => AssetServerHost.StartAsync(dir.File("nowhere")));
+        var gameData = MakeAssets(dir, withSite: true);
+        var limits = new ServerLimits(MaxConnections: 6, HeaderTimeout: TimeSpan.FromSeconds(2), SendTimeout: TimeSpan.FromSeconds(5));
+        using var server = EmbeddedAssetServer.Start(gameData, null, EmbeddedAssetServer.FreeLoopbackPort(), limits: limits);
+        var end = new IPEndPoint(IPAddress.Loopback, server.BaseUri.Port);
+        async Task<System.Net.Sockets.Socket> Connect(string send)
+        {
+            var s = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            await s.ConnectAsync(end);
+            if (send.Length > 0) await s.SendAsync(System.Text.Encoding.ASCII.GetBytes(send), System.Net.Sockets.SocketFlags.None);
+            return s;
+        }
+
+        var held = new List<System.Net.Sockets.Socket>();
+        try
+        {
+            // the cap's worth of connections: idle, or a request head never finished
+            for (int i = 0; i < limits.MaxConnections; i++) held.Add(await Connect(i % 2 == 0 ? "" : "GET /GameData/Dice/Tetra/dw2.png HTTP/1.1\r\nX-a: "));
+            Assert.True(SpinWait.SpinUntil(() => server.OpenConnections == limits.MaxConnections, TimeSpan.FromSeconds(10)), "the held connections were not all taken");
+            // one of them keeps sending a byte at a time: the time-out counts for the whole head, not each byte
+            using var drip = new CancellationTokenSource();
+            var dripping = Task.Run(async () =>
+            {
+                try
+                {
+                    while (!drip.IsCancellationRequested)
+                    {
+                        await held[1].SendAsync("b"u8.ToArray(), System.Net.Sockets.SocketFlags.None);
+                        await Task.Delay(100);
+                    }
+                }
+                catch (System.Net.Sockets.SocketException) { }
+            });
+
+            // past the cap: refused at once, and nothing kept open for them
+            for (int i = 0; i < 10; i++)
+            {
+                using var extra = await Connect("GET /bool.html HTTP/1.1\r\nHost: a\r\n\r\n");
+                var answer = await ReadUntilClosed(extra, TimeSpan.FromSeconds(5));
+                Assert.True(answer == "" || answer.StartsWith("HTTP/1.1 503", StringComparison.Ordinal), answer);
+            }
+            Assert.Equal(10, server.RefusedConnections);
+
+            // every held connection is cut by the time-out, the dripping one too
+            foreach (var s in held) Assert.Equal("", await ReadUntilClosed(s, TimeSpan.FromSeconds(10)));
+            drip.Cancel();
+            await dripping;
+            Assert.True(SpinWait.SpinUntil(() => server.OpenConnections == 0, TimeSpan.FromSeconds(10)), server.OpenConnections + " still open");
+
+            // and the game's own requests are served again
+            Assert.Equal(HttpStatusCode.OK, (await Get(server.BaseUri, "GameData/Dice/Tetra/dw2.png")).Item1);
+        }
+        finally
+        {
+            foreach (var s in held) s.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_missing_picture_folder_is_reported_at_start()
+    {
+        using var dir = new TempDir();
         Assert.Throws<DirectoryNotFoundException>(() => EmbeddedAssetServer.Start(dir.File("nowhere")));
     }
 

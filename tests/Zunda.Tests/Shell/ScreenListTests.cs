@@ -36,6 +36,7 @@ public class ScreenListTests
     [InlineData("tablet")]
     public void Every_used_index_names_a_screen_that_builds_and_is_named_like_its_phone_twin(string device)
     {
+        Assert.Equal(UsedIndices, Navigator.Table.Values.Order());
         using var app = Installed(device);
         var am = AM.instance!;
         Element current = app.Find("Menu")!;
@@ -46,6 +47,8 @@ public class ScreenListTests
             Assert.False(string.IsNullOrEmpty(phone), $"menus[{i}] is empty");
             Assert.StartsWith("t", Path.GetFileName(tablet));
             Assert.Equal(Path.GetFileName(phone), Path.GetFileName(tablet)[1..]);
+            // the navigator's table names each screen as its phone layout does
+            Assert.Equal(i, Navigator.IndexOf(Path.GetFileName(phone)));
 
             var expected = device == "phone" ? Path.GetFileName(phone) : Path.GetFileName(tablet);
             AM.Load(i, current);
@@ -74,7 +77,7 @@ public class ScreenListTests
         Assert.NotEqual("Menu", screen.Name);
         Assert.False(string.IsNullOrEmpty(screen.Find("Title")?.GetComponent<TextComponent>()?.text), "the title shows no text");
 
-        Assert.True(ZundaApp.Back(app.Engine));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         app.Host.RunFrames(2);
         Assert.Equal("Menu", ShownScreen(app).Name);
         Assert.True(screen.IsDestroyed);
@@ -151,11 +154,11 @@ public class ScreenListTests
         app.Engine.Settings.SetString("trad", "1");
         AM.Load(5, app.Find("Menu"));
         app.Host!.RunFrames(2);
-        Assert.True(ZundaApp.Back(app.Engine));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         app.Host.RunFrames(2);
         Assert.Equal("TradInvite", ShownScreen(app).Name);
 
-        Assert.True(ZundaApp.Back(app.Engine));
+        Assert.True(app.Engine.Input.Press(Key.Escape));
         app.Host.RunFrames(2);
         Assert.Equal("Menu", ShownScreen(app).Name);
     }
@@ -163,8 +166,9 @@ public class ScreenListTests
     [Fact]
     public void Back_on_a_screen_without_a_back_control_does_nothing_and_says_so()
     {
+        // the main menu declares no back control (its Escape is the quit question, a key handler of its own)
         using var app = Installed("phone");
-        Assert.False(ZundaApp.Back(app.Engine));
+        Assert.False(app.Engine.Get<Navigator>()!.Back());
         Assert.True(app.Logs.Contains("No back control is shown"));
         Assert.True(app.IsShown("Menu"));
     }

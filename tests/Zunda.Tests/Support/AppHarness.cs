@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Zunda.AssetServer;
+using Zunda.Desktop.Serving;
 using Zunda.Platform;
 using Zunda.Shell;
 
@@ -16,7 +16,7 @@ public sealed class AppHarness : IDisposable
     private readonly bool _offline;
     private readonly string _appIdentifier;
     private readonly string _systemLanguage;
-    private AssetServerHost? _server;
+    private EmbeddedAssetServer? _server;
     private readonly string? _assetUrl;
 
     public AppHarness(bool withServer = false, int seed = 7, bool offline = false,
@@ -32,7 +32,7 @@ public sealed class AppHarness : IDisposable
         Directory.CreateDirectory(DataPath);
         AssetsRoot = AssetPaths.Find();
         if (withServer)
-            _server = AssetServerHost.StartAsync(Path.Combine(AssetsRoot, "GameData")).GetAwaiter().GetResult();
+            _server = EmbeddedAssetServer.Start(Path.Combine(AssetsRoot, "GameData"));
         Logger = new Logger(Logs);
         // lines of the test itself (between runs, say) land beside those of the runs
         _logScope = Log.Use(Logger);
@@ -215,7 +215,7 @@ public sealed class AppHarness : IDisposable
     {
         Stop();
         _logScope.Dispose();
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server?.Dispose();
         Dir.Dispose();
     }
 }

@@ -122,30 +122,42 @@ public sealed class EndSequence
         if (_elements.Canvas is { IsDestroyed: false } canvas) Engine.World.Destroy(canvas);
     }
 
-    /// <summary>The "Abandon" button: asks whether to give up, with the board hidden behind the question.</summary>
+    /// <summary>
+    /// The "Abandon" button: asks whether to give up. The board stays in sight, dimmed under the question, so the
+    /// player sees what they would be leaving; the question says that the game counts as lost.
+    /// </summary>
     public void Abandon()
     {
         var panel = _elements.AbandonScreen;
         panel?.SetActive(true);
-        HideItems(true);
         PPP.Text(panel?.GetChild(2), GameScreenNames.KeyYes);
         PPP.Text(panel?.GetChild(3), GameScreenNames.KeyNo);
-        PPP.Text(panel?.GetChild(4), GameScreenNames.KeyAbandon);
+        PPP.Text(panel?.GetChild(4), GameScreenNames.KeyGiveUpAsk);
     }
 
-    /// <summary>"Yes": the game ends as given up.</summary>
+    /// <summary>"Yes": the game ends as given up, and nothing on the game screen takes a press any more.</summary>
     public void YesAbandon()
     {
         _elements.AbandonScreen?.SetActive(false);
-        HideItems(false);
-        if (_game()?.YesAbandon() is { } end) Start(end);
+        if (_game()?.YesAbandon() is { } end)
+        {
+            TakeNoMorePresses();
+            Start(end);
+        }
     }
 
-    /// <summary>"No": everything hidden by the question comes back and the game goes on.</summary>
-    public void NoAbandon()
+    /// <summary>"No": the question goes and the game goes on.</summary>
+    public void NoAbandon() => _elements.AbandonScreen?.SetActive(false);
+
+    // a throw or a skip pressed in the second before the closing would still act on a game already given up
+    private void TakeNoMorePresses()
     {
-        HideItems(false);
-        _elements.AbandonScreen?.SetActive(false);
+        foreach (var root in new[] { _host.Element.Root, _elements.Canvas })
+        {
+            if (root is not { IsDestroyed: false }) continue;
+            var g = root.GetComponent<CanvasGroup>() ?? root.AddComponent<CanvasGroup>();
+            g.interactable = false;
+        }
     }
 
     /// <summary>Hides (true) the shown pawns and effects, or shows again (false) exactly what the last hiding hid.</summary>

@@ -26,7 +26,7 @@ public static class GameScreenNames
 
     /// <summary>Text keys.</summary>
     public const string KeyAbandon = "abandon", KeySave = "save", KeyThrow = "throw", KeySkip = "skip",
-        KeyYes = "yes", KeyNo = "no", KeyLocalP2 = "localp2", KeyHeroName = "heroname", KeyAdv = "adv";
+        KeyYes = "yes", KeyNo = "no", KeyGiveUpAsk = "giveupask", KeyLocalP2 = "localp2", KeyHeroName = "heroname", KeyAdv = "adv";
 
     /// <summary>Shown on the title screen when the game has ended, in the player's language.</summary>
     public const string KeyGameOver = "endscreen";

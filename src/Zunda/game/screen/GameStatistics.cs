@@ -53,6 +53,15 @@ public static class GameStatistics
 
     public static string Key(string bucket, string field) => KeyPrefix + bucket + "_" + field;
 
+    /// <summary>The field of the last results, a text rather than a count: "v" a win, "d" a loss, "a" a give-up, oldest first.</summary>
+    public const string Last = "last";
+
+    /// <summary>How many results <see cref="Last"/> keeps.</summary>
+    public const int LastCount = 10;
+
+    /// <summary>The last results of a bucket, oldest first (see <see cref="Last"/>).</summary>
+    public static string LastResults(SettingsStore settings, string bucket) => settings.GetString(Key(bucket, Last));
+
     public static int Get(SettingsStore settings, string bucket, string field) => settings.GetInt(Key(bucket, field));
 
     /// <summary>Counts a decided game (result "victory", "defeat" or "abandon", told from player 1).</summary>
@@ -65,6 +74,8 @@ public static class GameStatistics
         Add(CapturesMade, tally.CapturesMade);
         Add(CapturesSuffered, tally.CapturesSuffered);
         Add(Throws, Math.Max(0, throws));
+        string last = LastResults(settings, bucket) + result switch { ZundaNames.Victory => "v", ZundaNames.Defeat => "d", _ => "a" };
+        settings.SetString(Key(bucket, Last), last.Length > LastCount ? last[^LastCount..] : last);
         switch (result)
         {
             case ZundaNames.Victory:

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Zunda.Platform;
 using Zunda.Services;
 using Zunda.Shell;
@@ -51,12 +52,32 @@ public static class SavedGame
             return null;
         }
         GameSnapshot? s = GameSnapshot.FromJson(bytes, out string? fault);
-        if (s == null) SetAside(data, fault ?? "damaged");
+        if (s == null)
+        {
+            SetAside(data, fault ?? "damaged");
+            return null;
+        }
+        // names as the game keeps them, whatever was written into the file by hand
+        s.PlayerName = PlayerNames.Clean(s.PlayerName);
+        s.OpponentName = PlayerNames.Clean(s.OpponentName);
         return s;
     }
 
     /// <summary>Writes the file atomically (temporary file, flush, rename); false when the write failed.</summary>
-    public static bool Write(DataFolder data, GameSnapshot s) => data.WriteAllBytes(FileName, s.ToJson());
+    public static bool Write(DataFolder data, GameSnapshot s)
+    {
+        // the file is written after every move: one buffer and one writer a thread serve every write, instead of a
+        // new document's bytes each time (engines side by side run on threads of their own)
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var writer = _writer ??= GameSnapshot.NewWriter(buffer);
+        writer.Reset(buffer);
+        s.WriteJson(writer);
+        return data.WriteAllBytes(FileName, buffer.WrittenSpan);
+    }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static System.Text.Json.Utf8JsonWriter? _writer;
 
     private static void SetAside(DataFolder data, string why)
     {
@@ -105,9 +126,9 @@ public static class SavedGame
     /// <summary>
     /// A new game of a kind that is saved opens while an interrupted one is still in the file. That one will
     /// not be continued (the new game's first move would write over it, its end would delete it), so it counts
-    /// now as given up in its own statistics, with its captures and throws, and the file goes. Otherwise
-    /// leaving a game and starting another would drop it from the statistics and keep a winning streak a
-    /// loss was about to end.
+    /// now as given up in its own statistics, with its captures and throws, it lowers the adaptive level as a
+    /// give-up on the board does, and the file goes. Otherwise leaving a game and starting another would drop
+    /// it from the statistics and keep a winning streak, or a level, that a loss was about to end.
     /// </summary>
     public static void GiveUpReplaced(Engine engine, ZundaGame fresh)
     {
@@ -115,6 +136,12 @@ public static class SavedGame
         var tally = new GameTally { CapturesMade = s.CapturesMade, CapturesSuffered = s.CapturesSuffered };
         GameStatistics.Record(engine.Settings, GameStatistics.Bucket(s.GameMode, s.Difficulty, s.ChallengeMode), ZundaNames.Abandon,
             tally, s.RecapP1.Sum() + s.RecapP2.Sum());
+        // the expert's games leave the adaptive level, given up on the board or here
+        if (s.Difficulty != ZundaNames.Expert)
+        {
+            var level = GameSettings.AdaptiveLevel;
+            level.Write(engine.Settings, GameEnd.NextAdaptiveLevel(ZundaNames.Abandon, level.Read(engine.Settings)));
+        }
         engine.Data.Delete(FileName);
         Log.Info(ReplacedLine);
     }
@@ -164,6 +191,7 @@ public static class SavedGame
         AM.challengeMode = s.ChallengeMode;
         AM.difficulty = s.Difficulty;
         if (s.PlayerName != "") AM.playerName = s.PlayerName;
+        Rematch.Remember(engine, s.GameMode, s.ChallengeMode, s.Difficulty, adaptive: false);
         Log.Info(ResumedLine);
         if (s.GameMode == ZundaNames.ModeLocal) AM.OpenGameArea("Local");
         else if (s.GameMode == ZundaNames.ModeChallenge) AM.OpenGameArea("Challenge");

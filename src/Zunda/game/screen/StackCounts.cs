@@ -20,6 +20,12 @@ public sealed class StackCounts : Component
     public string ShownFor(CaseZunda square) =>
         _labels.TryGetValue(square, out var e) && e.ActiveSelf ? e.GetComponent<TextComponent>()?.text ?? "" : "";
 
+    /// <summary>The count's element beside a square, or null while none was ever shown there.</summary>
+    public Element? LabelOf(CaseZunda square) => _labels.GetValueOrDefault(square);
+
+    // the label's texts, made once: ×2 up to the fourteen pawns of both sides
+    private static readonly string[] Counts = Enumerable.Range(0, 15).Select(i => "\u00D7" + i).ToArray();
+
     public override void Update()
     {
         if (ui?.game is not { } game || ui.canvas is not { IsDestroyed: false } canvas) return;
@@ -35,22 +41,32 @@ public sealed class StackCounts : Component
     private void Show(Element canvas, CaseZunda square, bool play)
     {
         int n = square.content.Count;
-        bool moving = n > 1 && square.content.Any(p => ui!.ViewOf(p) is { Moving: true });
-        // counted only while the stack is drawn: a panel that hides the pawns (the give-up question) hides the count too
-        bool drawn = square.content.Any(p => ui!.ViewOf(p) is { } v && v.Element.ActiveInHierarchy);
+        // loops, not lambdas: this runs for four squares every frame, and a capturing lambda is a new object each time
+        bool moving = false, drawn = false;
+        foreach (var p in square.content)
+        {
+            if (ui!.ViewOf(p) is not { } v) continue;
+            moving |= v.Moving;
+            // counted only while the stack is drawn
+            drawn |= v.Element.ActiveInHierarchy;
+        }
+        moving &= n > 1;
         bool shown = play && n > 1 && !moving && drawn && ui!.SquareElement(square) is { } e && e.ActiveInHierarchy;
         if (!_labels.TryGetValue(square, out var label))
         {
             if (!shown) return;
             label = new Element("Stack" + square.number) { Size = new Vector2(96, 56) };
             label.AddComponent(new TextComponent { fontSize = 40, bold = true, color = Color.White, wrap = false, material = "dark" });
-            canvas.AddChild(label);
+            // under the give-up question, which dims the board with everything on it
+            int under = ui!.abandon is { } question && question.Parent == canvas ? question.SiblingIndex : -1;
+            canvas.AddChild(label, under);
             _labels[square] = label;
         }
         label.SetActive(shown);
         if (!shown) return;
-        label.GetComponent<TextComponent>()!.text = "\u00D7" + n;
-        var at = Vector2.Transform(new Vector2(0.42f, 0.42f), Engine.World.CanvasMatrix(ui!.SquareElement(square)!));
+        label.GetComponent<TextComponent>()!.text = n < Counts.Length ? Counts[n] : "\u00D7" + n;
+        // at the lower right corner: a pawn's own marker (revenge, immortal, treasure) sits at its upper right
+        var at = Vector2.Transform(new Vector2(0.42f, -0.42f), Engine.World.CanvasMatrix(ui!.SquareElement(square)!));
         label.LocalPosition = new Vector3(at, 0);
     }
 }

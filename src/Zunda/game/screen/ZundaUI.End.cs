@@ -41,13 +41,13 @@ public sealed partial class ZundaUI
         if (game?.AutoWin() is { } end) StartEnd(end);
     }
 
-    /// <summary>The "Abandon" button: asks whether to give up, with the board hidden behind the question.</summary>
+    /// <summary>The "Abandon" button: asks whether to give up, over the dimmed board.</summary>
     public void Abandon() => End.Abandon();
 
     /// <summary>"Yes": the game ends as given up.</summary>
     public void YesAbandon() => End.YesAbandon();
 
-    /// <summary>"No": everything hidden by the question comes back and the game goes on.</summary>
+    /// <summary>"No": the question goes and the game goes on.</summary>
     public void NoAbandon() => End.NoAbandon();
 
     /// <summary>Hides (true) the shown pawns and effects, or shows again (false) exactly what the last hiding hid.</summary>

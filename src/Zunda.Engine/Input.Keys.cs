@@ -19,16 +19,37 @@ public interface IHoverHandler
     void OnHover(bool over);
 }
 
-/// <summary>Key presses and pointer hover, beside the taps of <see cref="Input"/>.</summary>
-public static class KeyAndHover
+/// <summary>
+/// One stage of a key press's way: true when it used the key (then no later stage sees it). The first stage offers
+/// the key to the shown <see cref="IKeyHandler"/>s; an application adds its own defaults after it (Escape as back).
+/// </summary>
+public delegate bool KeyRoute(Key key, bool shift);
+
+public sealed partial class Input
 {
+    private List<KeyRoute>? _routes;
+
+    /// <summary>
+    /// The stages a key press goes through, in order, until one uses it. The first is the shown key handlers
+    /// (<see cref="OfferToHandlers"/>); insert before it to see keys first, add after it for defaults.
+    /// </summary>
+    public IList<KeyRoute> KeyRoutes => _routes ??= new List<KeyRoute> { OfferToHandlers };
+
+    /// <summary>A key press, as the keyboard, a script or a test makes it: false when no stage used it.</summary>
+    public bool Press(Key key, bool shift = false)
+    {
+        foreach (var route in KeyRoutes.ToArray())
+            if (route(key, shift)) return true;
+        return false;
+    }
+
     /// <summary>
     /// Offers a key press to the shown key handlers, topmost root first and, inside a root, the deepest element
     /// first. False when none used it.
     /// </summary>
-    public static bool Press(Engine engine, Key key, bool shift = false)
+    public bool OfferToHandlers(Key key, bool shift)
     {
-        var roots = engine.World.RootsInDrawOrder();
+        var roots = _engine.World.RootsInDrawOrder();
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             if (!roots[i].ActiveInHierarchy) continue;
@@ -46,10 +67,7 @@ public static class KeyAndHover
         }
         return false;
     }
-}
 
-public sealed partial class Input
-{
     private Element? _hovered;
 
     /// <summary>The element a click at the pointer would reach now (null off the canvas or over nothing).</summary>
@@ -86,4 +104,14 @@ public sealed partial class Input
         foreach (var c in e.Components.ToArray())
             if (c is IHoverHandler h && !c.IsDestroyed && c.isActiveAndEnabled) c.SafeCall(() => h.OnHover(over));
     }
+}
+
+/// <summary>
+/// A screen's own back control, the one Escape presses when no key handler used the key: the screen declares it,
+/// so a sub-panel's close button can stand for it while the panel is open.
+/// </summary>
+public interface IBackAction
+{
+    /// <summary>The control pressed as the back button now; null when the screen has none at the moment.</summary>
+    Element? BackControl { get; }
 }

@@ -1,0 +1,116 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Protocol;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+using Zunda.MatchServer.Hub;
+using Zunda.Online;
+
+namespace Zunda.MatchServer;
+
+/// <summary>
+/// Starts a match server in this process: Kestrel with the match hub at "/match" and one Orleans silo
+/// beside it. Several can run at once (tests): each picks free ports when asked for port 0 and forms a
+/// cluster of its own.
+/// </summary>
+public static class MatchServerHost
+{
+    // SignalR itself closes a connection whose message exceeds this; below it, a message over the
+    // protocol's limit is answered with "too-large" instead
+    private const int TransportLimit = 64 * 1024;
+
+    public static async Task<RunningMatchServer> StartAsync(MatchServerOptions options, CancellationToken cancellationToken = default)
+        => await StartAsync(options, ownsProcess: false, configureLogging: null, cancellationToken);
+
+    internal static async Task<RunningMatchServer> StartAsync(MatchServerOptions options, bool ownsProcess, Action<ILoggingBuilder>? configureLogging, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        int siloPort = options.SiloPort != 0 ? options.SiloPort : FreePort();
+        int gatewayPort = options.GatewayPort != 0 ? options.GatewayPort : FreePort();
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>() });
+        builder.Logging.ClearProviders();
+        if (configureLogging != null) configureLogging(builder.Logging);
+        builder.WebHost.UseUrls(options.Urls);
+        if (!ownsProcess) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton<MatchHubFilter>();
+        builder.Services.AddSingleton<IMatchNotifier, HubMatchNotifier>();
+        builder.Services.AddSignalR(o =>
+        {
+            o.MaximumReceiveMessageSize = TransportLimit;
+            o.EnableDetailedErrors = false;
+            o.AddFilter<MatchHubFilter>();
+        });
+        // the JSON protocol, wrapped so that a message it cannot take is answered with an error code
+        builder.Services.RemoveAll<IHubProtocol>();
+        builder.Services.AddSingleton<IHubProtocol>(sp =>
+            new GuardedHubProtocol(new JsonHubProtocol(Options.Create(new JsonHubProtocolOptions())), options.MaxMessageBytes));
+
+        builder.UseOrleans(silo => MatchSilo.ConfigureLocal(silo, options, siloPort, gatewayPort));
+
+        WebApplication app = builder.Build();
+        app.UseWebSockets();
+        app.MapHub<MatchHub>(MatchProtocol.HubPath);
+        app.MapGet("/", () => "Zunda match server");
+
+        await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new RunningMatchServer(app, new Uri(address.TrimEnd('/') + "/"));
+    }
+
+    // a port nothing listens on now; the silo binds it a moment later
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}
+
+/// <summary>A started match server; disposing it stops the hub and the silo.</summary>
+public sealed class RunningMatchServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    internal RunningMatchServer(WebApplication app, Uri url)
+    {
+        this.app = app;
+        Url = url;
+    }
+
+    /// <summary>The server's address (with the real port when port 0 was asked for), ending with a slash.</summary>
+    public Uri Url { get; }
+
+    /// <summary>The hub's address: <see cref="Url"/> and "/match".</summary>
+    public Uri HubUrl => new(Url, MatchProtocol.HubPath.TrimStart('/'));
+
+    /// <summary>The server's services (the grain factory among them), for tests that look inside.</summary>
+    public IServiceProvider Services => app.Services;
+
+    /// <summary>Completes when the server has been told to stop (Ctrl+C when it owns the process).</summary>
+    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => app.WaitForShutdownAsync(cancellationToken);
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
+}
