@@ -37,6 +37,7 @@ public sealed class Bot : IAsyncDisposable
     private Channel<(string Name, JsonElement Body)> inbox = Channel.CreateUnbounded<(string, JsonElement)>();
     private HubConnection? connection;
     private string? secret;
+    private readonly Queue<long> sent = new();
 
     // the match being played
     private BotMatch? match;
@@ -46,6 +47,11 @@ public sealed class Bot : IAsyncDisposable
     // this side's turn calls for a request: set by the event that starts it (its turn, its throw) or by a
     // state taken from the server, so each such point is answered once
     private bool due;
+
+    // a request whose answer was lost (the connection went, the server could not say): the change it would
+    // make is the next of the match, since nothing else moves in this side's turn, so the first state or
+    // event past it tells whether the server took it
+    private (string Method, long Seq)? unsettled;
 
     public Bot(int index, LoadOptions options, LoadStats stats)
     {
@@ -63,6 +69,9 @@ public sealed class Bot : IAsyncDisposable
     private static readonly bool Trace = Environment.GetEnvironmentVariable("ZUNDA_BOT_TRACE") == "1";
 
     public string? PlayerId { get; private set; }
+
+    /// <summary>The secret that proves <see cref="PlayerId"/>, as the server issued it.</summary>
+    public string? Secret => secret;
 
     /// <summary>The server this bot is on now, as an index into the run's list.</summary>
     public int ServerIndex { get; private set; }
@@ -177,6 +186,7 @@ public sealed class Bot : IAsyncDisposable
         game = BotGame.New(start.Ruleset);
         lastSeq = 0;
         due = false;
+        unsettled = null;
         // a match is counted once, by its first player's bot
         if (match.Side == Zunda.Game.ZundaNames.Player1) stats.MatchBegun();
     }
@@ -271,16 +281,21 @@ public sealed class Bot : IAsyncDisposable
         }
         if (Trace) Console.Error.WriteLine($"bot {Index} {m.Side} sends {method} {string.Join(",", args)} turn={game.Turn} thrown={game.HasThrown} allowed={game.Game.allowedMove}");
         long started = Stopwatch.GetTimestamp();
+        long at = lastSeq;
         Reply? reply = await Call<Reply>(method, hardStop, args);
-        if (reply == null) return; // the connection went or the call timed out; the loop finds out which
+        if (reply == null)
+        {
+            // the connection went or the call timed out; the loop finds out which, and a state or an event tells whether it was taken
+            unsettled = (method, at);
+            return;
+        }
         if (reply.Error == null)
         {
             roundTrips.Add((int)Math.Min(int.MaxValue, Stopwatch.GetElapsedTime(started).Ticks / 10));
-            if (method == MatchProtocol.Throw) m.Throws++;
-            else if (method == MatchProtocol.Move) m.Moves++;
-            else m.Skips++;
+            Count(m, method);
             return;
         }
+        if (reply.Error == MatchErrors.Unavailable) unsettled = (method, at);
         // a turn of the run's last moments may meet the match given up
         if (stopNew.IsCancellationRequested && reply.Error == MatchErrors.MatchOver) return;
         stats.Error(reply.Error);
@@ -329,6 +344,7 @@ public sealed class Bot : IAsyncDisposable
                 break;
         }
         lastSeq = seq;
+        Settle(m, seq);
         if (!agrees)
         {
             if (Trace) Console.Error.WriteLine($"bot {Index} copy disagrees with {name} {body}");
@@ -372,6 +388,8 @@ public sealed class Bot : IAsyncDisposable
         }
         game = BotGame.From(state);
         lastSeq = state.Seq;
+        Settle(m, state.Seq);
+        unsettled = null;
         due = state.End == null && state.Turn == m.Side;
     }
 
@@ -400,6 +418,22 @@ public sealed class Bot : IAsyncDisposable
         Card = m.End?.You ?? Card;
     }
 
+    private static void Count(BotMatch m, string method)
+    {
+        if (method == MatchProtocol.Throw) m.Throws++;
+        else if (method == MatchProtocol.Move) m.Moves++;
+        else m.Skips++;
+    }
+
+    // a lost answer's request was taken when the match went past the point it was made at
+    private void Settle(BotMatch m, long seq)
+    {
+        if (unsettled is not { } u || seq <= u.Seq) return;
+        Count(m, u.Method);
+        m.Unanswered++;
+        unsettled = null;
+    }
+
     private static bool SameBoard(int[] a, int[] b) => a.Order().SequenceEqual(b.Order());
 
     /// <summary>
@@ -409,9 +443,12 @@ public sealed class Bot : IAsyncDisposable
     public async Task<bool> Reconnect(CancellationToken hardStop)
     {
         int servers = options.Servers.Count;
+        bool next = true;
         for (int attempt = 0; !hardStop.IsCancellationRequested; attempt++)
         {
-            ServerIndex = (ServerIndex + 1) % servers;
+            // a server that answers but cannot serve yet (its cluster still mourns the one that went) is asked again
+            if (next) ServerIndex = (ServerIndex + 1) % servers;
+            next = true;
             if (attempt >= servers) await Pause(hardStop);
             if (!await Open(hardStop)) continue;
             HelloReply? hello = await Call<HelloReply>(MatchProtocol.Hello, hardStop, new HelloRequest { PlayerId = PlayerId, Secret = secret, Name = name });
@@ -419,8 +456,9 @@ public sealed class Bot : IAsyncDisposable
             if (hello.Error != null)
             {
                 stats.Error(hello.Error);
-                if (hello.Error == MatchErrors.Unavailable) continue;
-                return false;
+                if (hello.Error is not (MatchErrors.Unavailable or MatchErrors.RateLimited)) return false;
+                next = false;
+                continue;
             }
             Card = hello.Me;
             if (hello.MatchId != null && (match == null || match.MatchId != hello.MatchId))
@@ -443,6 +481,13 @@ public sealed class Bot : IAsyncDisposable
             return true;
         }
         return false;
+    }
+
+    /// <summary>Ends this bot's connection as a network would; it goes on through the next server in its list.</summary>
+    public async Task Hop()
+    {
+        HubConnection? c = connection;
+        if (c != null) await c.StopAsync();
     }
 
     // a new connection to the current server, with a fresh inbox
@@ -488,6 +533,7 @@ public sealed class Bot : IAsyncDisposable
     {
         HubConnection? c = connection;
         if (c == null || c.State != HubConnectionState.Connected) return null;
+        await KeepToRate(hardStop);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(hardStop);
         timeout.CancelAfter(TimeSpan.FromSeconds(options.RequestTimeoutSeconds));
         try
@@ -503,6 +549,28 @@ public sealed class Bot : IAsyncDisposable
         {
             return null;
         }
+    }
+
+    // stays under the messages a second the server takes from a connection, with a margin for the way
+    // there bunching them up
+    private async Task KeepToRate(CancellationToken hardStop)
+    {
+        const long Window = 1100;
+        int most = Math.Max(1, MatchProtocol.MessagesPerSecond - 2);
+        long now = Environment.TickCount64;
+        while (sent.Count > 0 && now - sent.Peek() >= Window) sent.Dequeue();
+        if (sent.Count >= most)
+        {
+            try
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(Window - (now - sent.Peek())), hardStop);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            sent.Dequeue();
+        }
+        sent.Enqueue(Environment.TickCount64);
     }
 
     // a short wait before trying again; a full second when the server counted too many messages

@@ -14,6 +14,9 @@ public sealed class BotMatch
     public int Moves { get; set; }
     public int Skips { get; set; }
 
+    /// <summary>Of those, requests whose answer was lost but which the server's state or events showed taken.</summary>
+    public int Unanswered { get; set; }
+
     /// <summary>Times the bot took the server's state instead of its own copy (after a gap, a refusal or a new connection).</summary>
     public int Resyncs { get; set; }
 
