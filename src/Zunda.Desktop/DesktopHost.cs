@@ -39,6 +39,9 @@ public sealed partial class DesktopHost : IDisposable
     private readonly Logger _log = new();
     private readonly List<string> _pendingShots = new();
     private readonly BenchReport _bench = new();
+
+    // the application this host runs: its preloaded tables belong to this host's engine, which keeps it as a service
+    private readonly IDesktopApplication _app = AppBridge.NewApplication();
     private TextLogSink? _textLog;
     private SingleInstance? _instance;
     private EmbeddedAssetServer? _server;
@@ -143,8 +146,8 @@ public sealed partial class DesktopHost : IDisposable
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
-        var preload = AppBridge.App.Preload(assets);
-        var warm = Task.Run(AppBridge.App.WarmUp);
+        var preload = _app.Preload(assets);
+        var warm = Task.Run(_app.WarmUp);
         var app = Task.Run(() => StartApplication(assets, folders, port, server, warm, audioOpen, text, preload));
 
         bool windowOpen = OpenWindow();
@@ -157,7 +160,7 @@ public sealed partial class DesktopHost : IDisposable
             Console.Error.WriteLine("No window could be opened: the window system or its OpenGL 3.3 driver did not start.");
             return 1;
         }
-        _renderer = new CanvasRenderer(textCache);
+        _renderer = new CanvasRenderer(textCache, () => _app.LanguageCode);
         _target = new CanvasTarget();
         if (_scriptLines != null)
             _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)), _commands);
@@ -210,7 +213,8 @@ public sealed partial class DesktopHost : IDisposable
         _bench.Mark("strings");
         try
         {
-            AppBridge.App.Boot(engine);
+            engine.Set(_app);
+            _app.Boot(engine);
             _bench.Mark("application booted");
             // the first frames may send the first requests: from here on the server must answer
             var served = server.GetAwaiter().GetResult();
@@ -274,7 +278,7 @@ public sealed partial class DesktopHost : IDisposable
             float dt = _options.FixedStep ? FixedFrameStep : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
 
-            bool moving = AppBridge.App.Busy;
+            bool moving = _app.Busy;
             HandleKeys();
             TrackFocus(engine);
             engine.Tick(dt);
@@ -318,7 +322,7 @@ public sealed partial class DesktopHost : IDisposable
                 {
                     _bench.Frames.Add(ms);
                     _bench.CpuFrames.Add(cpu);
-                    if (moving || AppBridge.App.Busy) _bench.MovingFrames.Add(ms);
+                    if (moving || _app.Busy) _bench.MovingFrames.Add(ms);
                 }
                 _bench.CanvasDraws = CanvasDraws - _drawsAtStartup;
                 // each end screen that appears marks a game played: what stays alive then is what games leave behind

@@ -34,8 +34,13 @@ public sealed class CanvasRenderer : IDisposable
     private bool _backdropReady;
     private bool _sorted;
 
-    public CanvasRenderer(TextCache textCache)
+    private readonly Func<string> _language;
+
+    /// <param name="textCache">where shaped texts are kept</param>
+    /// <param name="language">the locale code of the texts shown now, which their shaping follows ("" when unknown)</param>
+    public CanvasRenderer(TextCache textCache, Func<string>? language = null)
     {
+        _language = language ?? (() => "");
         _texts = new TextTextures(textCache);
         // the white texture of the GL context, which lives as long as the window
         _whiteTexture = Rlgl.GetTextureIdDefault();
@@ -257,7 +262,7 @@ public sealed class CanvasRenderer : IDisposable
     /// What the text of <paramref name="e"/> is rasterised as when drawn through <paramref name="m"/>; false when it
     /// draws nothing.
     /// </summary>
-    private static bool TryTextRequest(Element e, ZText t, in Matrix3x2 m, out TextRequest req, out float scale)
+    private bool TryTextRequest(Element e, ZText t, in Matrix3x2 m, out TextRequest req, out float scale)
     {
         req = default;
         scale = 0f;
@@ -280,7 +285,7 @@ public sealed class CanvasRenderer : IDisposable
             VAlign: TextAlignV.Middle,
             Wrap: t.wrap && boxX,
             ShrinkToFit: t.autoSize && (boxX || boxY),
-            Language: AppBridge.App.LanguageCode);
+            Language: _language());
         return true;
     }
 
