@@ -45,6 +45,11 @@ public sealed partial class DesktopHost : IDisposable
     private TextLogSink? _textLog;
     private SingleInstance? _instance;
     private EmbeddedAssetServer? _server;
+    private string? _assets;
+    private int? _port;
+    private Task? _serverStart;
+    // finished once the picture server listens (or could not start): the requests wait for it
+    private readonly TaskCompletionSource _serverUp = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private RaylibAudioBackend? _audio;
     private FontSet? _fonts;
     private CanvasRenderer? _renderer;
@@ -139,22 +144,23 @@ public sealed partial class DesktopHost : IDisposable
             return 1;
         }
 
-        // the picture server, the audio device, the fonts and the application itself get ready while the window opens
-        // the server's address is fixed now, so the application need not wait for it to listen before its first frame
+        // the audio device, the fonts and the application itself get ready while the window opens; the picture server
+        // starts after the first frame, since nothing before needs it: its address is fixed now, and requests sent
+        // before it listens wait for it off the frame loop
         int? port = ServesItself ? EmbeddedAssetServer.FreeLoopbackPort() : null;
-        var server = Task.Run(() => StartServer(assets, port));
+        _assets = assets;
+        _port = port;
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
         var preload = _app.Preload(assets);
         var warm = Task.Run(_app.WarmUp);
-        var app = Task.Run(() => StartApplication(assets, folders, port, server, warm, audioOpen, text, preload));
+        var app = Task.Run(() => StartApplication(assets, folders, port, warm, audioOpen, text, preload));
 
         bool windowOpen = OpenWindow();
         _bench.Mark("window open");
         TextCache textCache;
-        try { (_engine, textCache) = app.GetAwaiter().GetResult(); }
-        finally { _server = server.GetAwaiter().GetResult(); }
+        (_engine, textCache) = app.GetAwaiter().GetResult();
         if (!windowOpen)
         {
             Console.Error.WriteLine("No window could be opened: the window system or its OpenGL 3.3 driver did not start.");
@@ -186,11 +192,9 @@ public sealed partial class DesktopHost : IDisposable
 
     // Off the main thread, while the window opens: the engine and the application's first screens (built by frames of
     // no game time until nothing waits to be built), so the first frame drawn is the first screen.
-    private (Engine, TextCache) StartApplication(string assets, DataFolders folders, int? port, Task<EmbeddedAssetServer?> server, Task warm,
+    private (Engine, TextCache) StartApplication(string assets, DataFolders folders, int? port, Task warm,
         Task audioOpen, Task<(FontSet, TextRasterizer)> text, Task preload)
     {
-        audioOpen.GetAwaiter().GetResult();
-        _bench.Mark("audio");
         string baseUrl = port is int p ? EmbeddedAssetServer.AddressFor(p).ToString() : "";
         var engine = new Engine(new EngineOptions
         {
@@ -207,6 +211,7 @@ public sealed partial class DesktopHost : IDisposable
         });
         // the clipboard is the window's: asked only from clicks, on the frame loop
         engine.Set<IClipboard>(new RaylibClipboard());
+        if (port != null) engine.Http.WaitBeforeRequests = _serverUp.Task;
         _bench.Mark("engine");
         preload.GetAwaiter().GetResult();
         warm.GetAwaiter().GetResult();
@@ -216,14 +221,9 @@ public sealed partial class DesktopHost : IDisposable
             engine.Set(_app);
             _app.Boot(engine);
             _bench.Mark("application booted");
-            // the first frames may send the first requests: from here on the server must answer
-            var served = server.GetAwaiter().GetResult();
-            if (served != null && port is int asked && served.BaseUri.Port != asked)
-            {
-                if (_options.AssetUrl == null) engine.Options.AssetBaseUrl = served.BaseUri.ToString();
-                if (_options.SiteUrl == null) engine.Options.SiteUrl = served.BaseUri.ToString();
-            }
-            _bench.Mark("picture server");
+            // the device opened beside the engine and the first view; the first frames may start the music
+            audioOpen.GetAwaiter().GetResult();
+            _bench.Mark("audio");
             for (int i = 0; i < PreparedFrames && (i < SettleFrames || engine.Assets.HasPending); i++) engine.Tick(0f);
         }
         catch (Exception ex) { Log.Error("Exception while starting the application: " + ex); }
@@ -232,6 +232,10 @@ public sealed partial class DesktopHost : IDisposable
         (_fonts, var rasterizer) = text.GetAwaiter().GetResult();
         _bench.Mark("fonts");
         var cache = new TextCache(rasterizer);
+        // the first screen's texts are shaped and rasterised here, beside the window opening, instead of in its first frame
+        try { CanvasRenderer.WarmTexts(engine.World, cache, _app.LanguageCode); }
+        catch (Exception ex) { Log.Error("Exception while preparing the first screen's texts: " + ex); }
+        _bench.Mark("texts");
         return (engine, cache);
     }
 
@@ -247,6 +251,28 @@ public sealed partial class DesktopHost : IDisposable
 
     // nothing to serve when every request fails, or when both addresses point elsewhere
     private bool ServesItself => !_options.Offline && (_options.AssetUrl == null || _options.SiteUrl == null);
+
+    // After the first frame, on a worker: the picture server; the requests waiting for it go out once it listens.
+    private void StartServerBehind(Engine engine)
+    {
+        if (_serverStart != null || _port == null) return;
+        _serverStart = Task.Run(() =>
+        {
+            try
+            {
+                var served = StartServer(_assets!, _port);
+                _server = served;
+                if (served != null && _port is int asked && served.BaseUri.Port != asked)
+                {
+                    // another program took the port meanwhile: the requests go to the one the server got
+                    if (_options.AssetUrl == null) engine.Options.AssetBaseUrl = served.BaseUri.ToString();
+                    if (_options.SiteUrl == null) engine.Options.SiteUrl = served.BaseUri.ToString();
+                }
+                _bench.Mark("picture server");
+            }
+            finally { _serverUp.TrySetResult(); }
+        });
+    }
 
     private EmbeddedAssetServer? StartServer(string assets, int? port)
     {
@@ -299,6 +325,7 @@ public sealed partial class DesktopHost : IDisposable
                 if (!_target!.SavePng(shot, out var failure)) _script?.Context.Fail(failure);
             _pendingShots.Clear();
             _frames++;
+            if (_frames == 1) StartServerBehind(engine);
 
             if (_options.Bench)
             {
@@ -450,6 +477,9 @@ public sealed partial class DesktopHost : IDisposable
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
         _fonts?.Dispose();
+        // a server still starting is waited for, so it is closed too; nothing waits for one that never will
+        _serverStart?.Wait();
+        _serverUp.TrySetResult();
         _server?.Dispose();
         if (_textLog != null)
         {

@@ -71,6 +71,12 @@ public sealed class HttpService : IDisposable
         _client.DefaultRequestHeaders.UserAgent.ParseAdd("Zunda/1.0");
     }
 
+    /// <summary>
+    /// A task the requests wait for, off the frame loop, before they go out: the picture server that answers them
+    /// still starting. Null or finished: they go out at once.
+    /// </summary>
+    public Task? WaitBeforeRequests { get; set; }
+
     /// <summary>Every request fails at once (the --offline switch).</summary>
     public bool Offline { get; set; }
 
@@ -129,6 +135,13 @@ public sealed class HttpService : IDisposable
             return new HttpResult { Error = $"refused address {uri}: {refusal}" };
         // one time-out for the request and all its redirects
         using var cts = new CancellationTokenSource(timeout);
+        if (WaitBeforeRequests is { IsCompleted: false } gate)
+        {
+            // within the request's own time; a server that never came up leaves the request to fail as it would
+            try { await gate.WaitAsync(cts.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) { return new HttpResult { Error = "timed out" }; }
+            catch (Exception) { }
+        }
         try
         {
             for (int hop = 0; ; hop++)

@@ -44,7 +44,6 @@ public static class MatchServerHost
         if (!ownsProcess) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
 
         builder.Services.AddSingleton(options);
-        builder.Services.TryAddSingleton(options.Clock);
         builder.Services.AddSingleton<MatchHubFilter>();
         builder.Services.AddSingleton<IMatchNotifier, HubMatchNotifier>();
         builder.Services.AddSignalR(o =>

@@ -11,14 +11,13 @@ public static class MatchSilo
     /// <summary>The grain storage every grain of ours keeps its state in.</summary>
     public const string Storage = "zunda";
 
-    /// <summary>What every silo of ours needs besides clustering: storage, the message serializer, the options and the clock.</summary>
+    /// <summary>What every silo of ours needs besides clustering: storage, the message serializer and the options.</summary>
     public static void AddMatchServices(this ISiloBuilder silo, MatchServerOptions options)
     {
         silo.AddMemoryGrainStorage(Storage);
         // the messages the game and the server share travel between grains as JSON; they carry no Orleans attributes
         silo.Services.AddSerializer(s => s.AddJsonSerializer(isSupported: t => t.Namespace == typeof(Zunda.Online.Reply).Namespace));
         silo.Services.TryAddSingleton(options);
-        silo.Services.TryAddSingleton(options.Clock);
     }
 
     /// <summary>One silo on this machine, with localhost clustering on the given ports.</summary>

@@ -26,14 +26,15 @@ public sealed class BenchReport
     private TimeSpan _cpuAtStartup;
     private long _startupTimestamp;
 
-    private readonly List<(double LiveMiB, double WorkingSetMiB)> _games = new();
+    private readonly List<(double LiveMiB, double NativeMiB, double WorkingSetMiB)> _games = new();
 
     /// <summary>Notes, when a game's end screen appears, the managed memory still alive after a full collection.</summary>
     public void GameEnded()
     {
         double live = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
         using var p = Process.GetCurrentProcess();
-        _games.Add((live, p.WorkingSet64 / (1024.0 * 1024.0)));
+        double native = (NativeMemory.InUseBytes() ?? 0) / (1024.0 * 1024.0);
+        _games.Add((live, native, p.WorkingSet64 / (1024.0 * 1024.0)));
     }
 
     /// <summary>Frames whose canvas was drawn, of the frames after start-up.</summary>
@@ -93,8 +94,9 @@ public sealed class BenchReport
                 + (cpu / 10 / Math.Max(wall, 1e-9)).ToString("0.0", Inv) + " % of one core)";
         }
         if (_games.Count > 0)
-            yield return "at each end screen, live managed memory / working set: "
-                + string.Join(", ", _games.Select(g => g.LiveMiB.ToString("0.0", Inv) + " / " + g.WorkingSetMiB.ToString("0", Inv) + " MiB"));
+            yield return "at each end screen, live managed memory / C heap in use / working set: "
+                + string.Join(", ", _games.Select(g => g.LiveMiB.ToString("0.0", Inv) + " / " + g.NativeMiB.ToString("0", Inv) + " / "
+                    + g.WorkingSetMiB.ToString("0", Inv) + " MiB"));
         var gc = GC.GetGCMemoryInfo();
         yield return "managed heap: " + (gc.HeapSizeBytes / (1024.0 * 1024.0)).ToString("0.0", Inv) + " MiB (committed "
             + (gc.TotalCommittedBytes / (1024.0 * 1024.0)).ToString("0.0", Inv) + " MiB)";

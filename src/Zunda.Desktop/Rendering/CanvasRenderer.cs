@@ -96,6 +96,41 @@ public sealed class CanvasRenderer : IDisposable
         return h.ToHashCode();
     }
 
+    /// <summary>
+    /// Rasterises into <paramref name="cache"/> every text the next frame of <paramref name="world"/> will draw, as
+    /// that frame will ask for it. Needs no window, so a worker can do it before the first frame, which then only
+    /// uploads the pixels. Gives how many texts it rasterised.
+    /// </summary>
+    public static int WarmTexts(World world, TextCache cache, string language = "")
+    {
+        var order = new List<Element>();
+        world.RootsInDrawOrder(order);
+        var camera = world.Camera.WorldToCanvas;
+        int made = 0;
+        foreach (var root in order) WarmTree(root, root.IsWorldSpace ? camera * CanvasToPixel : CanvasToPixel, 1f, cache, language, ref made);
+        return made;
+    }
+
+    // the walk of DrawTree, texts only
+    private static void WarmTree(Element e, Matrix3x2 parentToPixel, float alpha, TextCache cache, string language, ref int made)
+    {
+        if (!e.ActiveSelf || e.IsDestroyed) return;
+        var m = e.LocalMatrix * parentToPixel;
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) alpha *= Math.Clamp(g.alpha, 0f, 1f);
+        if (alpha <= 0f) return;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ZText { enabled: true, IsDestroyed: false } t && Tint(t.color, alpha).A > 0
+                && TryTextRequest(e, t, m, language, out var req, out _) && !cache.Contains(req))
+            {
+                cache.Get(req);
+                made++;
+            }
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) WarmTree(children[i], m, alpha, cache, language, ref made);
+    }
+
     /// <summary>Draws every shown element of the world (the first root from its cache when <see cref="Prepare"/> made one).</summary>
     public void Draw(World world)
     {
@@ -213,7 +248,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         var tint = Tint(t.color, alpha);
         if (tint.A == 0) return;
-        if (!TryTextRequest(e, t, m, out var req, out float scale)) return;
+        if (!TryTextRequest(e, t, m, _language(), out var req, out float scale)) return;
         var size = e.Size;
         bool boxX = size.X > 0, boxY = size.Y > 0;
         if (!_texts.Get(req, out var raster, out var tex)) return;
@@ -262,7 +297,7 @@ public sealed class CanvasRenderer : IDisposable
     /// What the text of <paramref name="e"/> is rasterised as when drawn through <paramref name="m"/>; false when it
     /// draws nothing.
     /// </summary>
-    private bool TryTextRequest(Element e, ZText t, in Matrix3x2 m, out TextRequest req, out float scale)
+    private static bool TryTextRequest(Element e, ZText t, in Matrix3x2 m, string language, out TextRequest req, out float scale)
     {
         req = default;
         scale = 0f;
@@ -285,7 +320,7 @@ public sealed class CanvasRenderer : IDisposable
             VAlign: TextAlignV.Middle,
             Wrap: t.wrap && boxX,
             ShrinkToFit: t.autoSize && (boxX || boxY),
-            Language: _language());
+            Language: language);
         return true;
     }
 

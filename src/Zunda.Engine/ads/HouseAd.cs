@@ -4,9 +4,10 @@ namespace Zunda.Platform.Ads;
 
 /// <summary>
 /// The house advertisement on screen: shows the skip control after a while (not on a rewarded one), ends by itself, and
-/// tells its listener how it ended. Its waits are unscaled because the game clock stands still meanwhile.
+/// tells its listener how it ended. Its waits are unscaled because the game clock stands still meanwhile. Escape is
+/// Skip once skipping is offered; before that it does nothing, rather than going back on the screen underneath.
 /// </summary>
-public sealed class HouseAd : Component
+public sealed class HouseAd : Component, IKeyHandler
 {
     /// <summary>The skip control, hidden until it may be used.</summary>
     public Element? skip;
@@ -54,6 +55,14 @@ public sealed class HouseAd : Component
     {
         if (!CanSkip) return;
         Finish(AdCompletionState.Skipped);
+    }
+
+    public bool OnKey(Key key, bool shift)
+    {
+        if (key != Key.Escape || _finished) return false;
+        // pressed where it is drawn, as the pointer would press it
+        if (CanSkip && skip != null) Engine.Input.Tap(skip);
+        return true;
     }
 
     /// <summary>A touch on the advertisement itself.</summary>

@@ -14,7 +14,7 @@ namespace Zunda.MatchServer.Hub;
 /// The clients' door: proves who a connection is, and hands each request to the grain it concerns in the
 /// name of that player only. Every method answers with a reply whose Error is null or an error code.
 /// </summary>
-public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, TimeProvider clock, ILogger<MatchHub> log) : Microsoft.AspNetCore.SignalR.Hub
+public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, ILogger<MatchHub> log) : Microsoft.AspNetCore.SignalR.Hub
 {
     /// <summary>The method the hub's protocol calls in place of a message it refused (too large, unknown, malformed).</summary>
     public const string RefusedMethod = "Refused";
@@ -89,7 +89,7 @@ public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, T
         if (ruleset is not (ZundaRuleset.Orvell or ZundaRuleset.Stavik)) return new InviteReply { Error = MatchErrors.BadRuleset };
         string id = PlayerId!;
         IPlayerGrain player = grains.GetGrain<IPlayerGrain>(id);
-        DateTimeOffset expires = clock.GetUtcNow() + options.Invite;
+        DateTimeOffset expires = options.Clock.GetUtcNow() + options.Invite;
         // a code still in use by someone else is drawn again
         for (int attempt = 0; attempt < 8; attempt++)
         {

@@ -16,11 +16,11 @@ public sealed class InviteState
 /// <summary>A friend code: valid for a few minutes, used once; the friend who enters it starts the match with its creator.</summary>
 public sealed class InviteGrain(
     [PersistentState("invite", MatchSilo.Storage)] IPersistentState<InviteState> state,
-    TimeProvider clock) : Grain, IInviteGrain
+    MatchServerOptions options) : Grain, IInviteGrain
 {
     private InviteState S => state.State;
 
-    private bool IsLive => state.RecordExists && !S.Used && !S.Cancelled && clock.GetUtcNow() < S.Expires;
+    private bool IsLive => state.RecordExists && !S.Used && !S.Cancelled && options.Clock.GetUtcNow() < S.Expires;
 
     public async Task<bool> Open(string creatorId, string ruleset, DateTimeOffset expires)
     {
@@ -35,7 +35,7 @@ public sealed class InviteGrain(
         if (!state.RecordExists || S.Cancelled) return MatchErrors.NoSuchInvite;
         if (S.Used) return MatchErrors.InviteUsed;
         if (S.Creator == playerId) return MatchErrors.OwnInvite;
-        if (clock.GetUtcNow() >= S.Expires) return MatchErrors.InviteExpired;
+        if (options.Clock.GetUtcNow() >= S.Expires) return MatchErrors.InviteExpired;
         S.Used = true;
         await state.WriteStateAsync();
         StartOutcome started = await GrainFactory.GetGrain<IMatchGrain>(Guid.NewGuid().ToString("N"))

@@ -15,7 +15,6 @@ public sealed class MatchGrain(
     [PersistentState("match", MatchSilo.Storage)] IPersistentState<MatchRecord> state,
     IMatchNotifier notifier,
     MatchServerOptions options,
-    TimeProvider clock,
     ILogger<MatchGrain> log) : Grain, IMatchGrain
 {
     private MatchReferee? referee;
@@ -25,7 +24,7 @@ public sealed class MatchGrain(
 
     private string Id => this.GetPrimaryKeyString();
 
-    private DateTimeOffset Now => clock.GetUtcNow();
+    private DateTimeOffset Now => options.Clock.GetUtcNow();
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {

@@ -8,7 +8,7 @@ namespace Zunda.MatchServer.Matchmaking;
 /// Pairs the waiting players of one ruleset and starts their matches. While anyone waits it looks again
 /// every few moments, because the windows widen with time. Who plays first is drawn.
 /// </summary>
-public sealed class MatchmakerGrain(MatchServerOptions options, TimeProvider clock, ILogger<MatchmakerGrain> log) : Grain, IMatchmakerGrain
+public sealed class MatchmakerGrain(MatchServerOptions options, ILogger<MatchmakerGrain> log) : Grain, IMatchmakerGrain
 {
     private readonly MatchQueue queue = new(options.QueueWindow, options.QueueWidenPerSecond);
     private IGrainTimer? timer;
@@ -17,7 +17,7 @@ public sealed class MatchmakerGrain(MatchServerOptions options, TimeProvider clo
 
     public async Task Enqueue(string playerId, double rating)
     {
-        queue.Add(new MatchQueue.Entry(playerId, rating, clock.GetUtcNow()));
+        queue.Add(new MatchQueue.Entry(playerId, rating, options.Clock.GetUtcNow()));
         await PairNow();
     }
 
@@ -32,7 +32,7 @@ public sealed class MatchmakerGrain(MatchServerOptions options, TimeProvider clo
 
     private async Task PairNow()
     {
-        foreach (var (first, second) in queue.Pair(clock.GetUtcNow()))
+        foreach (var (first, second) in queue.Pair(options.Clock.GetUtcNow()))
         {
             bool swap = RandomNumberGenerator.GetInt32(2) == 1;
             var (one, two) = swap ? (second, first) : (first, second);

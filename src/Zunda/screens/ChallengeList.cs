@@ -61,6 +61,7 @@ public sealed class ChallengeList : Component, IBackAction
         starting = true;
         AM.gameMode = ZundaNames.ModeChallenge;
         AM.challengeMode = id;
+        Rematch.Remember(Engine, AM.gameMode, id, AM.difficulty ?? "", adaptive: false);
         // the challenge picks the computer's procedure; an expert game before must not carry its search into it
         AM.difficulty = ZundaNames.Normal;
         var group = Element.GetComponent<CanvasGroup>() ?? Element.AddComponent<CanvasGroup>();

@@ -10,9 +10,10 @@ namespace Zunda.Screens;
 
 /// <summary>
 /// The end screen: waits for the advertising step, then shows the result, the throw recap of both
-/// sides and the rate button; its back button clears the game state and returns to the main menu.
+/// sides and the rate button; its back button clears the game state and returns to the main menu. "Play again"
+/// (Enter) starts the same game at once, and the statistics of that kind of game open over the screen.
 /// </summary>
-public sealed class EndScreen : Component, IEndScreen, IBackAction
+public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
 {
     /// <summary>Escape presses the back button, once the opening sequence has shown it.</summary>
     public Element? BackControl => Named("BackButton");
@@ -65,7 +66,8 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction
         if (AM.gameMode == Zunda.Game.ZundaNames.ModeLocal && result != "abandon")
         {
             var winner = result == "victory" ? AM.playerName : AM.opponentName;
-            PPP.Text2(Named("Victory"), Langues.t(KeyWinner).Replace("<name>", winner ?? "", StringComparison.Ordinal), "");
+            // the name as an isolate, so its direction never reaches the words around it
+            PPP.Text2(Named("Victory"), Langues.t(KeyWinner).Replace("<name>", PPP.Isolate(PlayerNames.Clean(winner)), StringComparison.Ordinal), "");
         }
         // after a win, the winning streak of its mode and difficulty
         int streak = result == "victory" ? Session.Of(Engine).LastStreak : 0;
@@ -88,6 +90,8 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction
         }
 
         FillRecap(p1, p2);
+        PPP.Text(Named(PlayAgainName)?.Find("Text"), KeyPlayAgain, "");
+        PPP.Text(Named(StatsName)?.Find("Text"), ResultStatistics.KeyTitle, "");
         // the two sides' columns, and each row's throw and count, read from the right in a right-to-left language
         LayoutMirror.Follow(recap);
 
@@ -151,6 +155,9 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction
         root.GetChild(2)?.SetActive(true);
         Named("Amulets")?.SetActive(false);
         Named("Victory")?.SetActive(true);
+        Named(PlayAgainName)?.SetActive(Rematch.Of(Engine) != null);
+        Named(StatsName)?.SetActive(Bucket != null);
+        _revealed = true;
         AM.SwitchInput(true);
         // the result has only now come up under the pointer: a click meant for what stood here before must not leave it
         Engine.Input.Appeared(root);
@@ -166,6 +173,42 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction
         rateButton?.SetActive(false);
     }
 
+    public const string PlayAgainName = "PlayAgain", StatsName = "StatsButton", KeyPlayAgain = "playagain";
+
+    private bool _revealed;
+
+    // the statistics of the kind of game that has just ended
+    private static string? Bucket => Zunda.Game.Screen.GameStatistics.Bucket(AM.gameMode, AM.difficulty, AM.challengeMode);
+
+    /// <summary>"Play again": the same mode, difficulty and challenge, at once.</summary>
+    public void PlayAgain()
+    {
+        if (Rematch.Of(Engine) is not { } again) return;
+        AM.s?.ClickSound();
+        var group = Element.GetComponent<CanvasGroup>() ?? Element.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        ClearResult();
+        again.Start(Engine);
+    }
+
+    /// <summary>Opens the statistics of the kind of game just played.</summary>
+    public void ShowStatistics()
+    {
+        if (Bucket is not { } bucket) return;
+        AM.s?.ClickSound();
+        ResultStatistics.Show(Element, bucket);
+    }
+
+    /// <summary>Enter is the screen's main action: play again where it is offered, else back to the menu.</summary>
+    public bool OnKey(Key key, bool shift)
+    {
+        if (!_revealed || key != Key.Enter || !Element.ActiveInHierarchy) return false;
+        var main = Named(PlayAgainName) is { ActiveInHierarchy: true } again ? again : Named("BackButton");
+        if (main == null) return false;
+        KeyPress.Tap(Engine, main);
+        return true;
+    }
+
     /// <summary>The text of a two-player result, with "&lt;name&gt;" for the winner's name.</summary>
     public const string KeyWinner = "winnername";
 
@@ -176,12 +219,17 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction
         AM.gameMode = "";
         AM.challengeMode = "";
         if (GameSettings.TranslationInvite.Raw(Engine.Settings) == "0") GameSettings.TranslationInvite.Write(Engine.Settings, "1");
+        ClearResult();
+        AM.Load(AM.MainMenu, Element);
+    }
+
+    private static void ClearResult()
+    {
         AM.gameresult = "";
         AM.recapP1 = Array.Empty<int>();
         AM.recapP2 = Array.Empty<int>();
         AM.playerPoints = 0;
         AM.advPoints = 0;
-        AM.Load(AM.MainMenu, Element);
     }
 
     private Element? Named(string name) => Element.FindDeep(name);

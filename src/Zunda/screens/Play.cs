@@ -44,6 +44,9 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
     /// <summary>Screens this one opens.</summary>
     public const string ChallengesScreen = "Challenges", FriendsScreen = "Friends", TutorialScreen = "Tuto";
 
+    /// <summary>Text keys of the adaptive game's label ("&lt;level&gt;" for the step it plays at) and of heroic's.</summary>
+    public const string KeySoloNow = "solonow", KeyHeroicNote = "heroicnote";
+
     /// <summary>The page explaining online play, on the maker's site.</summary>
     public const string InfoPage = "/en/pvpinstability.html";
 
@@ -84,7 +87,11 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
 
         var solo = root.GetChild(3);
         PPP.Text(solo, "pve", "");
-        PPP.Text(Label(solo?.GetChild(0)), "solo", "");
+        // the adaptive game says the step it would play at now, and heroic that it plays as normal here
+        int level = difficulty;
+        var now = Langues.t(AdaptiveDifficulty(ref level, AM.difficulty ?? ""));
+        PPP.Text2(Label(solo?.GetChild(0)), Langues.t(KeySoloNow).Replace("<level>", now, StringComparison.Ordinal), "");
+        PPP.Text(Label(root.Find("Solo/Heroic")), KeyHeroicNote, "");
         PPP.Text(Label(solo?.GetChild(4)), "challenges", "");
 
         var two = root.GetChild(4);
@@ -162,6 +169,7 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
         AM.gameMode = "solo";
         AM.challengeMode = "";
         AM.difficulty = AdaptiveDifficulty(ref difficulty, AM.difficulty);
+        Rematch.Remember(Engine, AM.gameMode, "", AM.difficulty, adaptive: true);
         AM.OpenGameArea("Easy");
     });
 
@@ -200,6 +208,7 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
     {
         AM.gameMode = "solo";
         AM.difficulty = level;
+        Rematch.Remember(Engine, AM.gameMode, AM.challengeMode ?? "", level, adaptive: false);
         StopTouches();
         AM.LoadGameUI();
     });
@@ -208,6 +217,7 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
     public void Local() => StartGame(() =>
     {
         AM.gameMode = "local";
+        Rematch.Remember(Engine, AM.gameMode, AM.challengeMode ?? "", AM.difficulty ?? "", adaptive: false);
         StopTouches();
         AM.OpenGameArea("Local");
     });

@@ -76,6 +76,12 @@ public sealed class QuestionPanel : Component, IKeyHandler
     public bool OnKey(Key key, bool shift)
     {
         if (!Element.ActiveInHierarchy) return false;
+        // Enter or Space on an answer the keyboard has ringed presses that one
+        if (key is Key.Enter or Key.Space && FocusRing.FocusedIn(Engine) is { } ringed && _answers.Contains(ringed))
+        {
+            KeyPress.Tap(Engine, ringed);
+            return true;
+        }
         int answer = key switch { Key.Enter => 0, Key.Escape => 1, _ => -1 };
         if (answer < 0 || answer >= _answers.Count) return false;
         KeyPress.Tap(Engine, _answers[answer]);

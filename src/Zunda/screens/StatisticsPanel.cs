@@ -87,6 +87,7 @@ public sealed class StatisticsPanel : Component, IKeyHandler
         Panel?.SetActive(false);
     }
 
-    private static string Label(string bucket) =>
+    /// <summary>The name a bucket of statistics is shown under.</summary>
+    public static string Label(string bucket) =>
         bucket.StartsWith("challenge_", StringComparison.Ordinal) ? Langues.t(bucket) : Langues.t(bucket switch { ZundaNames.ModeLocal => "localmatch", ZundaNames.Easy => "statseasy", _ => bucket });
 }

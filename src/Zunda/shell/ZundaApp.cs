@@ -31,6 +31,7 @@ public static class ZundaApp
         }
         engine.World.AdoptChildrenAsRoots(main);
         engine.World.Destroy(main);
+        FocusRing.Install(engine);
         return true;
     }
 }

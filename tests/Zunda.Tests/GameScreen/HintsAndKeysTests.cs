@@ -82,6 +82,11 @@ public class HintsAndKeysTests
             Assert.True(TargetShown(ui));
         }
         Assert.Equal(new[] { 5, 0, 5 }, squares);
+        // the chosen pawn's ring is its own, apart from the other movable pawns' rings
+        var rings = ui.Element.SelfAndDescendants().Where(e => e.Name.StartsWith("Movable", StringComparison.Ordinal) && e.ActiveInHierarchy)
+            .Select(e => e.GetComponent<Image>()!.picture!.Name).ToList();
+        Assert.Equal(1, rings.Count(n => n == MoveHints.ChosenRing));
+        Assert.Equal(rings.Count - 1, rings.Count(n => n != MoveHints.ChosenRing));
         // the stack is chosen by the pawn on top, the one a click on the stack reaches
         Assert.True(h.Engine.Input.Press(Key.Tab));
         var stacked = hints.Selected!;
@@ -136,7 +141,7 @@ public class HintsAndKeysTests
     }
 
     [Fact]
-    public void Escape_asks_whether_to_give_up_and_is_no_on_the_question()
+    public void Escape_asks_whether_to_give_up_and_is_no_on_the_question_and_enter_is_yes()
     {
         using var h = Game();
         var ui = h.Enter();
@@ -145,6 +150,10 @@ public class HintsAndKeysTests
         Assert.True(h.Engine.Input.Press(Key.Escape));
         Assert.False(ui.abandon.ActiveSelf);
         Assert.False(h.Game.gameOver);
+        Assert.True(h.Engine.Input.Press(Key.Escape));
+        Assert.True(h.Engine.Input.Press(Key.Enter));
+        Assert.True(h.Game.gameOver);
+        Assert.Equal(ZundaNames.Abandon, h.Game.gameresult);
     }
 
     [Fact]

@@ -155,4 +155,31 @@ public class HttpServiceTests
     [InlineData("http://[::1]:80/a", "http://127.0.0.9/b", true)]
     public void Each_hop_keeps_to_the_address_policy(string from, string to, bool allowed) =>
         Assert.Equal(allowed, AddressPolicy.MayRedirect(new Uri(from), new Uri(to), out _));
+
+    [Fact]
+    public void A_request_waits_for_the_server_it_is_told_is_starting_and_then_goes_out()
+    {
+        using var r = new Rig();
+        r.Server.Serve("/bool.html", "true"u8.ToArray());
+        var starting = new TaskCompletionSource();
+        r.Http.WaitBeforeRequests = starting.Task;
+        var fetch = r.Http.FetchAsync(r.Server.BaseUrl + "bool.html", TimeSpan.FromSeconds(20));
+        Thread.Sleep(200);
+        Assert.False(fetch.IsCompleted);
+        Assert.Equal(0, r.Server.Count("/bool.html"));
+        starting.SetResult();
+        var result = fetch.GetAwaiter().GetResult();
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(1, r.Server.Count("/bool.html"));
+    }
+
+    [Fact]
+    public void A_server_that_never_comes_up_leaves_the_request_to_its_time_out()
+    {
+        using var r = new Rig();
+        r.Http.WaitBeforeRequests = new TaskCompletionSource().Task;
+        var result = r.Get("/bool.html", seconds: 0.3);
+        Assert.Equal("timed out", result.Error);
+        Assert.Equal(0, r.Server.Count("/bool.html"));
+    }
 }

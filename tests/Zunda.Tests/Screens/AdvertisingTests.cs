@@ -107,6 +107,24 @@ public class AdvertisingTests
         Assert.Equal("EndGame/BackButton", input.PressAt(backAt, input.Now).Received?.Path);
     }
 
+    [Fact]
+    public void Escape_is_skip_once_skip_shows_and_before_that_leaves_the_advertisement_and_the_game_as_they_are()
+    {
+        using var app = Installed(online: true);
+        GameLeft();
+        AM.LoadEndGame();
+        Assert.True(app.RunUntil(() => app.IsShown("AdHouse")), "no advertisement was shown");
+        Assert.True(app.Engine.Input.Press(Key.Escape));
+        app.Host!.Step();
+        Assert.True(app.IsShown("AdHouse"));
+        Assert.Equal("victory", AM.gameresult);
+        Assert.True(app.RunUntil(() => app.IsShown("AdHouse/Skip"), 10), "skip never showed");
+        Assert.True(app.Engine.Input.Press(Key.Escape));
+        app.Host.Step();
+        Assert.Null(app.Find("AdHouse"));
+        Assert.True(app.Logs.Contains("Ad Show Complete: Skipped"));
+    }
+
     [Theory]
     [InlineData("phone")]
     [InlineData("tablet")]

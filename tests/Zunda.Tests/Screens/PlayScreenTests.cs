@@ -137,7 +137,10 @@ public class PlayScreenTests
         Assert.Equal("Play", At(play.GetChild(1)));
         Assert.Equal("< Back", At(play.GetChild(2)!.GetChild(0)));
         Assert.Equal("Against the computer", At(play.GetChild(3)));
-        Assert.Equal("Solo", At(play.GetChild(3)!.GetChild(0)!.GetChild(0)));
+        Assert.Equal("Solo — now: Easy", At(play.GetChild(3)!.GetChild(0)!.GetChild(0)));
+        Assert.Equal("Heroic (plays as Normal)", TextAt(app, "Play/Solo/Heroic/Label"));
+        // challenges are always open: no padlock on their entry
+        Assert.NotEqual("UI/lock", app.Find("Play/Solo/Challenges/Image")!.GetComponent<Image>()!.PicturePath);
         Assert.Equal("Challenges", At(play.GetChild(3)!.GetChild(4)!.GetChild(0)));
         Assert.Equal("Two players", At(play.GetChild(4)));
         Assert.Equal(new[] { "Online", "Same device", "Friends", "How to play" },
@@ -147,6 +150,17 @@ public class PlayScreenTests
         Assert.Equal(Color.White, ImageColor(app, "PvP/Random/Image"));
         Assert.False(app.IsShown("Play/PvP/Random/Image/Waiting"));
         Assert.All(ModeButtons, b => Assert.True(ButtonAt(app, b).interactable, b));
+    }
+
+    [Theory]
+    [InlineData(0, "Easy")]
+    [InlineData(3, "Easy")]
+    [InlineData(4, "Normal")]
+    [InlineData(8, "Hard")]
+    public void The_adaptive_choice_says_the_step_it_plays_at_now(int level, string step)
+    {
+        using var app = OpenPlay(online: false, level: level);
+        Assert.Equal("Solo — now: " + step, TextAt(app, "Play/Solo/Easy/Label"));
     }
 
     [Theory]

@@ -55,8 +55,11 @@ public class TutorialTests
         app.Host.Step();
         Assert.Equal(1, tuto.page);
         Assert.Equal(Langues.t(TutoPages.OrvellTable[1].Key), Popup(app));
-        // other keys are left to the screen's defaults
-        Assert.False(app.Engine.Input.Press(Key.Up));
+        // Up turns no page: it moves the keyboard's focus over the buttons
+        Assert.True(app.Engine.Input.Press(Key.Up));
+        app.Host.Step();
+        Assert.Equal(1, tuto.page);
+        Assert.NotNull(FocusRing.FocusedIn(app.Engine));
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Zunda.Game.Screen;
 /// <summary>
 /// The game played from the keyboard: Space or Enter throws (or skips when skipping is the only choice); Left, Right
 /// or Tab (Shift+Tab back) choose among the pawns that may move, showing where the chosen one lands; Enter or Space
-/// moves it. Escape asks whether to give up, and is "No" while that question is shown. The throw and the skip are
+/// moves it. Escape asks whether to give up, and is "No" while that question is shown, Enter "Yes". The throw and the skip are
 /// pressed as the mouse presses them, at the button, so a hidden or covered button refuses the key as it would a click.
 /// </summary>
 public sealed class GameKeys : Component, IKeyHandler
@@ -25,6 +25,8 @@ public sealed class GameKeys : Component, IKeyHandler
             else return false;
             return true;
         }
+        // on the question Enter is Yes, pressed where it is drawn
+        if (asking && key == Key.Enter && ui.abandon!.Find(GameScreenNames.Yes) is { } yes) return Press(yes);
         if (asking || !ui.PlayOpen || game.gameOver) return false;
 
         switch (key)

@@ -32,6 +32,8 @@ public static class GameScreenLog
 
     public static string NoArea(string key) => "No readable layout stored under " + key + ", area left where it is";
 
+    public static string RepairedArea(string key) => "The layout stored under " + key + " had a missing or out-of-range value; the default one is used for it";
+
     public static string NoModel(string name) => "Pawn element " + name + " has no pawn in the game";
 
     public static string ComputerMoveRefused(string choice) => "Computer move refused: " + choice;

@@ -50,6 +50,15 @@ public static class GameStatistics
 
     public static string Key(string bucket, string field) => KeyPrefix + bucket + "_" + field;
 
+    /// <summary>The field of the last results, a text rather than a count: "v" a win, "d" a loss, "a" a give-up, oldest first.</summary>
+    public const string Last = "last";
+
+    /// <summary>How many results <see cref="Last"/> keeps.</summary>
+    public const int LastCount = 10;
+
+    /// <summary>The last results of a bucket, oldest first (see <see cref="Last"/>).</summary>
+    public static string LastResults(SettingsStore settings, string bucket) => settings.GetString(Key(bucket, Last));
+
     public static int Get(SettingsStore settings, string bucket, string field) => settings.GetInt(Key(bucket, field));
 
     /// <summary>
@@ -58,13 +67,15 @@ public static class GameStatistics
     /// </summary>
     public static int Record(SettingsStore settings, string? bucket, string result, GameTally tally, int throws)
     {
-        int last = 0;
-        if (bucket == null) return last;
+        int streakAfter = 0;
+        if (bucket == null) return streakAfter;
         void Add(string field, int n) => settings.SetInt(Key(bucket, field), Get(settings, bucket, field) + n);
         Add(Games, 1);
         Add(CapturesMade, tally.CapturesMade);
         Add(CapturesSuffered, tally.CapturesSuffered);
         Add(Throws, Math.Max(0, throws));
+        string last = LastResults(settings, bucket) + result switch { ZundaNames.Victory => "v", ZundaNames.Defeat => "d", _ => "a" };
+        settings.SetString(Key(bucket, Last), last.Length > LastCount ? last[^LastCount..] : last);
         switch (result)
         {
             case ZundaNames.Victory:
@@ -72,7 +83,7 @@ public static class GameStatistics
                 int streak = Get(settings, bucket, Streak) + 1;
                 settings.SetInt(Key(bucket, Streak), streak);
                 if (streak > Get(settings, bucket, BestStreak)) settings.SetInt(Key(bucket, BestStreak), streak);
-                last = streak;
+                streakAfter = streak;
                 break;
             case ZundaNames.Defeat:
                 Add(Losses, 1);
@@ -83,6 +94,6 @@ public static class GameStatistics
                 settings.SetInt(Key(bucket, Streak), 0);
                 break;
         }
-        return last;
+        return streakAfter;
     }
 }

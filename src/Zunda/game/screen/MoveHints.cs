@@ -21,6 +21,9 @@ public sealed class MoveHints : Component
     public const string KeyStillMove = "hintstillmove";
     public const string KeyCueCapture = "cuecapture", KeyCueExit = "cueexit";
 
+    /// <summary>The name of the ring of the pawn the keys have chosen.</summary>
+    public const string ChosenRing = "hint-chosen";
+
     public static string RefusalKey(MoveRefusal r) => r switch
     {
         MoveRefusal.NotYourTurn => "refusedturn",
@@ -43,6 +46,7 @@ public sealed class MoveHints : Component
     private List<MoveHint> _movable = new();
     private readonly List<MoveHint> _choices = new();
     private (string, bool, int, int, bool, bool, bool, bool)? _stateSeen;
+    private ZundaPawn? _selectedSeen;
     private double _messageUntil;
     private bool _forced;
     private (string, bool, int)? _messageTurn;
@@ -59,7 +63,7 @@ public sealed class MoveHints : Component
     /// </summary>
     public IReadOnlyList<MoveHint> Choices => _choices;
 
-    /// <summary>The pawn whose target is shown because the keyboard chose it; null when none is.</summary>
+    /// <summary>The pawn whose target is shown because the keyboard chose it (its ring is drawn apart); null when none is.</summary>
     public ZundaPawn? Selected { get; set; }
 
     /// <summary>The pawn whose target is shown now.</summary>
@@ -93,6 +97,8 @@ public sealed class MoveHints : Component
             if (Selected != null && !_choices.Any(h => h.Pawn == Selected)) Selected = null;
             ShowRings(Enabled || _forced);
         }
+        else if (Selected != _selectedSeen) ShowRings(Enabled || _forced || Selected != null);
+        _selectedSeen = Selected;
         var hovered = Engine.Input.Hovered?.GetComponent<ZundaPawnView>()?.pawn;
         // a loop, not a lambda: this runs every frame and a capturing lambda is a new object each time
         var shownFor = Selected ?? hovered;
@@ -185,6 +191,8 @@ public sealed class MoveHints : Component
                 if (ui!.ViewOf(h.Pawn) is not { } view) continue;
                 var ring = i < _rings.Count ? _rings[i] : NewRing(marks, "Movable" + i, Rings.Movable);
                 if (i == _rings.Count) _rings.Add(ring);
+                // the pawn the keys have chosen is ringed apart from the others that may move
+                ring.GetComponent<Image>()!.picture = h.Pawn == Selected ? Rings.Chosen : Rings.Movable;
                 ring.LocalPosition = new Vector3(LocalIn(marks, view.Element), 0);
                 ring.SetActive(true);
                 i++;
@@ -260,6 +268,7 @@ public sealed class MoveHints : Component
         public static readonly Picture Movable = Ring("hint-movable", new Color(255, 213, 74), 0.36f, 0.47f);
         public static readonly Picture Target = Ring("hint-target", new Color(90, 230, 140), 0.30f, 0.47f);
         public static readonly Picture Capture = Ring("hint-capture", new Color(255, 90, 80), 0.30f, 0.47f);
+        public static readonly Picture Chosen = Ring("hint-chosen", new Color(120, 200, 255), 0.30f, 0.49f);
 
         // an anti-aliased ring between two radii (fractions of the picture's width) with a faint fill inside
         private static Picture Ring(string name, Color c, float inner, float outer)

@@ -49,7 +49,14 @@ public static class SavedGame
             return null;
         }
         GameSnapshot? s = GameSnapshot.FromJson(bytes, out string? fault);
-        if (s == null) SetAside(data, fault ?? "damaged");
+        if (s == null)
+        {
+            SetAside(data, fault ?? "damaged");
+            return null;
+        }
+        // names as the game keeps them, whatever was written into the file by hand
+        s.PlayerName = PlayerNames.Clean(s.PlayerName);
+        s.OpponentName = PlayerNames.Clean(s.OpponentName);
         return s;
     }
 
@@ -181,6 +188,7 @@ public static class SavedGame
         AM.challengeMode = s.ChallengeMode;
         AM.difficulty = s.Difficulty;
         if (s.PlayerName != "") AM.playerName = s.PlayerName;
+        Rematch.Remember(engine, s.GameMode, s.ChallengeMode, s.Difficulty, adaptive: false);
         Log.Info(ResumedLine);
         if (s.GameMode == ZundaNames.ModeLocal) AM.OpenGameArea("Local");
         else if (s.GameMode == ZundaNames.ModeChallenge) AM.OpenGameArea("Challenge");
