@@ -67,6 +67,9 @@ public static class AppBridge
         return app;
     }
 
+    /// <summary>Locale code of the texts shown now ("en", "ar", "zh-Hant", ...), which the drawing of texts follows.</summary>
+    public static string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
+
     /// <summary>Checks and normalises a server address of the command line (HTTPS, or plain HTTP on a loopback address).</summary>
     public static bool TryNormalizeServerUrl(string url, out string normalized, out string reason) =>
         AssetUrlPolicy.TryNormalize(url, out normalized, out reason);
@@ -86,7 +89,7 @@ public static class AppBridge
 
         public bool Boot(Engine engine) => ZundaApp.Boot(engine, _strings?.GetAwaiter().GetResult());
 
-        public string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
+        public string LanguageCode => AppBridge.LanguageCode;
 
         public bool Busy => AM.isMoving;
 
