@@ -49,6 +49,22 @@ public sealed partial class DesktopHost
         Raylib.UnloadImage(icon);
     }
 
+    // The size hint is only a request: a window manager may ignore it, and with none the window takes any size. A
+    // window below the least size is sized back up, so the canvas never shrinks past reading.
+    private void KeepMinimumSize()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (minW, minH) = AtLeastMinimum(w, h);
+        if ((minW, minH) == (w, h)) return;
+        Log.Info($"Window: {w}x{h} is below the least size, sized back to {minW}x{minH}");
+        Raylib.SetWindowSize(minW, minH);
+    }
+
+    /// <summary>The window size kept: each side at least the least size.</summary>
+    public static (int Width, int Height) AtLeastMinimum(int width, int height) =>
+        (Math.Max(width, MinWindowWidth), Math.Max(height, MinWindowHeight));
+
     // Waits for the next frame's time, polling input about every millisecond so short clicks are not lost.
     private void WaitForNextFrame(ref long nextFrame)
     {

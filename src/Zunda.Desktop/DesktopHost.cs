@@ -165,6 +165,7 @@ public sealed partial class DesktopHost : IDisposable
         }
         _renderer = new CanvasRenderer(textCache);
         _target = new CanvasTarget();
+        FitTargetToWindow();
         if (_scriptLines != null)
             _script = new ScriptRunner(_scriptLines, new ScriptContext(_engine, _memoryLog, file => _pendingShots.Add(file)), _commands);
 
@@ -175,7 +176,7 @@ public sealed partial class DesktopHost : IDisposable
             // the picture of the last frame, also when a fast run had not drawn it
             if (!_lastFrameDrawn) DrawFrame(_engine);
             // a screenshot asked for and not taken is a failed run, with the reason
-            if (!_target.SavePng(_options.Screenshot, out var failure))
+            if (!SaveScreenshot(_options.Screenshot, out var failure))
             {
                 Console.Error.WriteLine(failure);
                 if (_exitCode == 0) _exitCode = ScriptContext.FailedExitCode;
@@ -229,7 +230,7 @@ public sealed partial class DesktopHost : IDisposable
         _bench.Mark("fonts");
         var cache = new TextCache(rasterizer);
         // the first screen's texts are shaped and rasterised here, beside the window opening, instead of in its first frame
-        try { CanvasRenderer.WarmTexts(engine.World, cache); }
+        try { CanvasRenderer.WarmTexts(engine.World, cache, CanvasTarget.SizeFor(Letterbox.For(WindowWidth, WindowHeight)).Scale); }
         catch (Exception ex) { Log.Error("Exception while preparing the first screen's texts: " + ex); }
         _bench.Mark("texts");
         return (engine, cache);
@@ -301,6 +302,7 @@ public sealed partial class DesktopHost : IDisposable
             lastStart = start;
 
             bool moving = AppBridge.App.Busy;
+            KeepMinimumSize();
             HandleKeys();
             TrackFocus(engine);
             engine.Tick(dt);
@@ -318,7 +320,7 @@ public sealed partial class DesktopHost : IDisposable
             TrimAfterReleasedScreens(engine);
             _input.Collect(); // drawing ended with a poll
             foreach (var shot in _pendingShots)
-                if (!_target!.SavePng(shot, out var failure)) _script?.Context.Fail(failure);
+                if (!SaveScreenshot(shot, out var failure)) _script?.Context.Fail(failure);
             _pendingShots.Clear();
             _frames++;
             if (_frames == 1) StartServerBehind(engine);
@@ -405,6 +407,8 @@ public sealed partial class DesktopHost : IDisposable
     // resize and every so often (a window uncovered may have lost it), and input is polled as drawing would have.
     private long DrawFrame(Engine engine)
     {
+        // a new size draws anew, and the resize itself is caught here, where it is reported
+        if (FitTargetToWindow()) _canvasDrawn = false;
         int signature = 0;
         try { signature = _renderer!.FrameSignature(engine.World); }
         catch (Exception ex) { ReportDrawError(ex); _canvasDrawn = false; }
@@ -439,6 +443,34 @@ public sealed partial class DesktopHost : IDisposable
         CanvasDraws++;
         Present();
         return walked;
+    }
+
+    // The canvas target takes the size the canvas has in the window (up to its own 1920×1080); true when it changed.
+    private bool FitTargetToWindow()
+    {
+        var (width, height, scale) = CanvasTarget.SizeFor(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (!_target!.Resize(width, height)) return false;
+        _renderer!.TargetScale = scale;
+        return true;
+    }
+
+    // Screenshots are of the canvas at its own 1920×1080 whatever the window's size: a target drawn at a smaller size
+    // is drawn again at the full one for it.
+    private bool SaveScreenshot(string path, out string failure)
+    {
+        if (_target!.Width == (int)Canvas.Width) return _target.SavePng(path, out failure);
+        using var full = new CanvasTarget();
+        float scale = _renderer!.TargetScale;
+        _renderer.TargetScale = 1f;
+        try
+        {
+            full.Begin(Bars);
+            try { _renderer.Draw(_engine!.World); }
+            catch (Exception ex) { ReportDrawError(ex); }
+            finally { full.End(); }
+        }
+        finally { _renderer.TargetScale = scale; }
+        return full.SavePng(path, out failure);
     }
 
     private void Present()

@@ -187,7 +187,8 @@ public sealed class AssetLoader
 
     private string? ResourceFile(string path, string ext)
     {
-        if (string.IsNullOrEmpty(path) || path.Contains("..")) return null;
+        // a stored style name is part of the path: a control character (a NUL, say) names no file and would throw
+        if (string.IsNullOrEmpty(path) || path.Contains("..") || path.Any(char.IsControl)) return null;
         var file = System.IO.Path.GetFullPath(System.IO.Path.Combine(ResourcesRoot, path + ext));
         return InsideResources(file) && File.Exists(file) ? file : null;
     }

@@ -21,6 +21,9 @@ public sealed class GameSnapshot
     /// <summary>The oldest format still read.</summary>
     public const int OldestVersion = 1;
 
+    /// <summary>The largest count of throws or captures a file may hold: far more than any game, far from overflowing.</summary>
+    public const int MaxCount = 1_000_000;
+
     public int Version { get; set; } = CurrentVersion;
     public string Ruleset { get; set; } = ZundaRuleset.Orvell;
     public string DiceType { get; set; } = ZundaNames.DiceRandom;
@@ -130,17 +133,29 @@ public sealed class GameSnapshot
         if (challenge ? Version < 2 || !ZundaChallenges.IsKnown(ChallengeMode) : GameMode is not (ZundaNames.ModeSolo or ZundaNames.ModeLocal))
             return "a game of mode " + GameMode + (challenge ? " \"" + ChallengeMode + "\"" : "") + " is not resumed";
         if (Turn is not (ZundaNames.Player1 or ZundaNames.Player2)) return "unknown side to move " + Turn;
+        // only what the game itself writes: a throw mode it knows (an unknown one would skip every throw), a level it plays
+        if (DiceType is not (ZundaNames.DiceRandom or ZundaNames.DiceNormalized or ZundaNames.DiceLoaded or ZundaNames.DiceModern))
+            return "unknown throw mode " + DiceType;
+        if (Difficulty is not ("" or ZundaNames.Easy or ZundaNames.Normal or ZundaNames.Hard or ZundaNames.Heroic or ZundaNames.Expert))
+            return "unknown difficulty " + Difficulty;
+        if (PlayerName == null || OpponentName == null || DiceText is { Length: > 8 }) return "a text is missing or too long";
         if (Pawns == null || Pool1 == null || Pool2 == null || RecapP1 == null || RecapP2 == null || SpecialSquares == null || ChallengeState == null) return "a part is missing";
-        if (CapturesMade < 0 || CapturesSuffered < 0) return "a capture count out of range";
+        if (CapturesMade is < 0 or > MaxCount || CapturesSuffered is < 0 or > MaxCount) return "a capture count out of range";
         if (DiceFaces != null && (DiceFaces.Length > 4 || DiceFaces.Any(f => f is not (0 or 1)) || (DiceAngles != null && DiceAngles.Length != DiceFaces.Length)))
             return "dice out of range";
+        if (DiceAngles != null && (DiceFaces == null || DiceAngles.Any(a => a is < -720 or > 720))) return "dice out of range";
+        if (ThrowValue is < 0 or > 4 || (!HasThrown && ThrowValue != 0)) return "a throw value out of range";
+        if (TurnUntilEnd is < 0 or > 1000) return "a turn counter out of range";
+        if (SpecialSquares.Count > 24 || SpecialSquares.Any(q => q is < 0 or > 23)) return "a marked square off the board";
+        if (ChallengeState.Count > 64) return "a challenge state out of range";
         bool hunt = challenge && ChallengeMode == ZundaNames.ChallengeDragon;
         int pawnsASide = hunt ? DragonRules.Pawns : 7;
         int pointsToEnd = hunt ? DragonRules.PointsToEnd : 7;
         int endCase = ZundaRuleset.EndCase(Ruleset);
         if (AllowedMove < 0 || AllowedMove > 4 || (!HasThrown && AllowedMove != 0)) return "a pending move without a throw";
         if (Pool1.Concat(Pool2).Any(v => v < 0 || v > 4)) return "a pool value out of range";
-        if (RecapP1.Length != 6 || RecapP2.Length != 6 || RecapP1.Concat(RecapP2).Any(v => v < 0)) return "a recap out of range";
+        // a count no game reaches in a lifetime of play, and whose sums cannot overflow
+        if (RecapP1.Length != 6 || RecapP2.Length != 6 || RecapP1.Concat(RecapP2).Any(v => v is < 0 or > MaxCount)) return "a recap out of range";
         var names = new HashSet<string>();
         var taken = new HashSet<int>();
         int scored1 = 0, scored2 = 0;

@@ -28,8 +28,15 @@ public sealed class BackdropCache : IDisposable
     /// Decides, before the canvas is begun, whether <paramref name="root"/> is drawn from the cache this frame, drawing
     /// it into the cache first when it changed. <paramref name="draw"/> draws the root into the current target.
     /// </summary>
-    public bool Prepare(Element? root, RColor clear, Action<Element> draw)
+    public bool Prepare(Element? root, RColor clear, Action<Element> draw, int width, int height)
     {
+        if (_texture.Id != 0 && (_texture.Texture.Width != width || _texture.Texture.Height != height))
+        {
+            // the target changed size with the window: the picture is taken again at the new one
+            Raylib.UnloadRenderTexture(_texture);
+            _texture = default;
+            _cached = false;
+        }
         if (root == null || root.IsWorldSpace)
         {
             _root = null;
@@ -50,7 +57,7 @@ public sealed class BackdropCache : IDisposable
 
         if (_texture.Id == 0)
         {
-            _texture = ColorTarget.Load((int)Canvas.Width, (int)Canvas.Height);
+            _texture = ColorTarget.Load(width, height);
             // copied one pixel to one pixel
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
         }
@@ -63,7 +70,7 @@ public sealed class BackdropCache : IDisposable
     }
 
     /// <summary>Copies the cached backdrop over the whole current target, replacing what is there.</summary>
-    public void Blit() => CanvasTarget.CopyOpaque(_texture.Texture, new Rectangle(0, 0, Canvas.Width, Canvas.Height));
+    public void Blit() => CanvasTarget.CopyOpaque(_texture.Texture, new Rectangle(0, 0, _texture.Texture.Width, _texture.Texture.Height));
 
     /// <summary>
     /// A hash of everything the renderer draws of the tree: what is shown, where, at what size and transparency,

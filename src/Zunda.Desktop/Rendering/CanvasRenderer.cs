@@ -16,8 +16,15 @@ namespace Zunda.Desktop.Rendering;
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
-    // canvas units (origin centre, y up) to render-target pixels (origin top-left, y down)
-    private static readonly Matrix3x2 CanvasToPixel = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(Canvas.Width / 2f, Canvas.Height / 2f);
+    // canvas units (origin centre, y up) to the pixels of a target of the canvas's size (origin top-left, y down)
+    private static readonly Matrix3x2 CanvasToPixel = CanvasToTarget(1f);
+
+    // the same for a target of the canvas's size times scale
+    private static Matrix3x2 CanvasToTarget(float scale) =>
+        Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(Canvas.Width * scale / 2f, Canvas.Height * scale / 2f);
+
+    private Matrix3x2 _toTarget = CanvasToPixel;
+    private float _targetScale = 1f;
 
     // text is rasterised at the drawn scale rounded to eighths of an octave, so scale animations reuse textures
     private const float ScaleSteps = 8f;
@@ -39,7 +46,21 @@ public sealed class CanvasRenderer : IDisposable
         _texts = new TextTextures(textCache);
         // the white texture of the GL context, which lives as long as the window
         _whiteTexture = Rlgl.GetTextureIdDefault();
-        _drawScreenRoot = root => DrawTree(root, CanvasToPixel, 1f);
+        _drawScreenRoot = root => DrawTree(root, _toTarget, 1f);
+    }
+
+    /// <summary>
+    /// Target pixels per canvas unit: 1 draws into a target of the canvas's 1920×1080, less into a smaller one (the
+    /// window's letterboxed size), so a small window neither draws nor keeps pixels nobody sees.
+    /// </summary>
+    public float TargetScale
+    {
+        get => _targetScale;
+        set
+        {
+            _targetScale = value > 0f ? value : 1f;
+            _toTarget = CanvasToTarget(_targetScale);
+        }
     }
 
     /// <summary>Picture textures held.</summary>
@@ -60,7 +81,8 @@ public sealed class CanvasRenderer : IDisposable
     {
         world.RootsInDrawOrder(_order);
         _sorted = true;
-        _backdropReady = _backdrop.Prepare(_order.Count > 0 ? _order[0] : null, clear, _drawScreenRoot);
+        _backdropReady = _backdrop.Prepare(_order.Count > 0 ? _order[0] : null, clear, _drawScreenRoot,
+            (int)MathF.Round(Canvas.Width * _targetScale), (int)MathF.Round(Canvas.Height * _targetScale));
     }
 
     /// <summary>
@@ -93,21 +115,22 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>
     /// Rasterises into <paramref name="cache"/> every text the next frame of <paramref name="world"/> will draw, as
-    /// that frame will ask for it. Needs no window, so a worker can do it before the first frame, which then only
-    /// uploads the pixels. Gives how many texts it rasterised.
+    /// that frame will ask for it at <paramref name="targetScale"/>. Needs no window, so a worker can do it before the
+    /// first frame, which then only uploads the pixels. Gives how many texts it rasterised.
     /// </summary>
-    public static int WarmTexts(World world, TextCache cache)
+    public static int WarmTexts(World world, TextCache cache, float targetScale)
     {
         var order = new List<Element>();
         world.RootsInDrawOrder(order);
         var camera = world.Camera.WorldToCanvas;
+        var toTarget = CanvasToTarget(targetScale);
         int made = 0;
-        foreach (var root in order) WarmTree(root, root.IsWorldSpace ? camera * CanvasToPixel : CanvasToPixel, 1f, cache, ref made);
+        foreach (var root in order) WarmTree(root, root.IsWorldSpace ? camera * toTarget : toTarget, 1f, cache, targetScale, ref made);
         return made;
     }
 
     // the walk of DrawTree, texts only
-    private static void WarmTree(Element e, Matrix3x2 parentToPixel, float alpha, TextCache cache, ref int made)
+    private static void WarmTree(Element e, Matrix3x2 parentToPixel, float alpha, TextCache cache, float targetScale, ref int made)
     {
         if (!e.ActiveSelf || e.IsDestroyed) return;
         var m = e.LocalMatrix * parentToPixel;
@@ -117,13 +140,13 @@ public sealed class CanvasRenderer : IDisposable
         if (alpha <= 0f) return;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is ZText { enabled: true, IsDestroyed: false } t && Tint(t.color, alpha).A > 0
-                && TryTextRequest(e, t, m, out var req, out _) && !cache.Contains(req))
+                && TryTextRequest(e, t, m, targetScale, out var req, out _) && !cache.Contains(req))
             {
                 cache.Get(req);
                 made++;
             }
         var children = e.Children;
-        for (int i = 0; i < children.Count; i++) WarmTree(children[i], m, alpha, cache, ref made);
+        for (int i = 0; i < children.Count; i++) WarmTree(children[i], m, alpha, cache, targetScale, ref made);
     }
 
     /// <summary>Draws every shown element of the world (the first root from its cache when <see cref="Prepare"/> made one).</summary>
@@ -144,7 +167,7 @@ public sealed class CanvasRenderer : IDisposable
         for (int i = first; i < roots.Count; i++)
         {
             var root = roots[i];
-            DrawTree(root, root.IsWorldSpace ? camera * CanvasToPixel : CanvasToPixel, 1f);
+            DrawTree(root, root.IsWorldSpace ? camera * _toTarget : _toTarget, 1f);
         }
         Rlgl.SetTexture(0);
         _pictures.EndFrame();
@@ -201,8 +224,9 @@ public sealed class CanvasRenderer : IDisposable
         // picture pixels per unit of the element's space: canvas units are pixels, world units are not
         float ppu = (native || img.SliceBorder > 0) && e.Root.IsWorldSpace && pic.PixelsPerUnit > 0 ? pic.PixelsPerUnit : 1f;
         if (native) size = new Vector2(pic.Width / ppu, pic.Height / ppu);
-        // drawn pixels per picture pixel, along the picture's width
-        float across = size.X * new Vector2(m.M11, m.M12).Length() / pic.Width;
+        // canvas pixels per picture pixel, along the picture's width: a smaller target does not add mipmaps to every
+        // picture, which would cost more memory than the smaller target saves
+        float across = size.X * new Vector2(m.M11, m.M12).Length() / (pic.Width * _targetScale);
         var tex = _pictures.Get(pic, minified: across < 0.75f);
         if (img.SliceBorder > 0)
         {
@@ -243,7 +267,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         var tint = Tint(t.color, alpha);
         if (tint.A == 0) return;
-        if (!TryTextRequest(e, t, m, out var req, out float scale)) return;
+        if (!TryTextRequest(e, t, m, _targetScale, out var req, out float scale)) return;
         var size = e.Size;
         bool boxX = size.X > 0, boxY = size.Y > 0;
         if (!_texts.Get(req, out var raster, out var tex)) return;
@@ -292,14 +316,15 @@ public sealed class CanvasRenderer : IDisposable
     /// What the text of <paramref name="e"/> is rasterised as when drawn through <paramref name="m"/>; false when it
     /// draws nothing.
     /// </summary>
-    private static bool TryTextRequest(Element e, ZText t, in Matrix3x2 m, out TextRequest req, out float scale)
+    private static bool TryTextRequest(Element e, ZText t, in Matrix3x2 m, float targetScale, out TextRequest req, out float scale)
     {
         req = default;
         scale = 0f;
         if (string.IsNullOrEmpty(t.text) || !(t.fontSize > 0)) return false;
         float drawn = LargerScale(m);
         if (!(drawn > 1e-4f)) return false;
-        scale = QuantizeScale(drawn);
+        // stepped in canvas units, so a text drawn at its size lands at the target's scale exactly and stays crisp
+        scale = QuantizeScale(drawn / targetScale) * targetScale;
         if (t.fontSize * scale > MaxTextPixels) scale = MaxTextPixels / t.fontSize;
         var size = e.Size;
         bool boxX = size.X > 0, boxY = size.Y > 0;

@@ -6,17 +6,39 @@ using RColor = Raylib_cs.Color;
 namespace Zunda.Desktop.Rendering;
 
 /// <summary>
-/// The 1920×1080 render texture the canvas is drawn into, letterboxed into the window, and read back for screenshots.
-/// Needs an open window.
+/// The render texture the canvas is drawn into (1920×1080, or the size it takes in the window when that is smaller),
+/// letterboxed into the window, and read back for screenshots. Needs an open window.
 /// </summary>
 public sealed class CanvasTarget : IDisposable
 {
     private RenderTexture2D _target;
 
-    public CanvasTarget()
+    /// <summary>A target of the canvas's own size.</summary>
+    public CanvasTarget() : this((int)Canvas.Width, (int)Canvas.Height) { }
+
+    public CanvasTarget(int width, int height) => Load(width, height);
+
+    private void Load(int width, int height)
     {
-        _target = ColorTarget.Load((int)Canvas.Width, (int)Canvas.Height);
+        _target = ColorTarget.Load(Math.Max(1, width), Math.Max(1, height));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Makes the target <paramref name="width"/> × <paramref name="height"/> (its pixels are lost); false when it already was.</summary>
+    public bool Resize(int width, int height)
+    {
+        if (width == Width && height == Height) return false;
+        Dispose();
+        Load(width, height);
+        return true;
+    }
+
+    /// <summary>The target's size for a window: the canvas's letterboxed size there, never above the canvas's own.</summary>
+    public static (int Width, int Height, float Scale) SizeFor(Letterbox box)
+    {
+        int width = (int)MathF.Round(Canvas.Width * Math.Clamp(box.Scale, 1f / 16f, 1f));
+        int height = (int)MathF.Round(width * Canvas.Height / Canvas.Width);
+        return (width, height, width / Canvas.Width);
     }
 
     /// <summary>Width of the target in pixels.</summary>

@@ -68,10 +68,11 @@ public sealed class PlayerGrain(
     {
         if (S.Match == matchId) return new Entry(true, connection != null);
         if (S.Match != null || S.Waiting == null) return new Entry(false, false);
+        string? waited = S.Waiting;
         S.Match = matchId;
         S.Waiting = null;
         await state.WriteStateAsync();
-        return new Entry(true, connection != null);
+        return new Entry(true, connection != null, waited);
     }
 
     public async Task UndoEnterMatch(string matchId, string waiting)

@@ -195,7 +195,7 @@ public sealed class DirectOptions : Component, IKeyHandler
         var settings = Engine.Settings;
         if (GameSettings.PlayerName.IsStored(settings))
         {
-            var stored = GameSettings.PlayerName.Raw(settings);
+            var stored = PlayerNames.Clean(GameSettings.PlayerName.Raw(settings));
             if (displayInput != null) displayInput.text = stored;
             AM.playerName = stored;
             // the name page is skipped but counted, so that the closing page closes at the first press
@@ -218,7 +218,7 @@ public sealed class DirectOptions : Component, IKeyHandler
 
     private void EndPage()
     {
-        var name = (displayInput?.text ?? "").TrimEnd(ZeroWidthSpace);
+        var name = PlayerNames.Clean((displayInput?.text ?? "").TrimEnd(ZeroWidthSpace));
         if (name.Length == 0 || name == "?")
         {
             Log.Info(ShellLog.WrongName);

@@ -66,7 +66,8 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
         if (AM.gameMode == Zunda.Game.ZundaNames.ModeLocal && result != "abandon")
         {
             var winner = result == "victory" ? AM.playerName : AM.opponentName;
-            PPP.Text2(Named("Victory"), Langues.t(KeyWinner).Replace("<name>", winner ?? "", StringComparison.Ordinal), "");
+            // the name as an isolate, so its direction never reaches the words around it
+            PPP.Text2(Named("Victory"), Langues.t(KeyWinner).Replace("<name>", PPP.Isolate(PlayerNames.Clean(winner)), StringComparison.Ordinal), "");
         }
         // after a win, the winning streak of its mode and difficulty
         int streak = result == "victory" ? Zunda.Game.Screen.GameStatistics.LastStreak : 0;

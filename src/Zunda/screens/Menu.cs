@@ -72,7 +72,7 @@ public sealed class Menu : Component
         var settings = Engine.Settings;
         if (!GameSettings.WizardDone.IsStored(settings)) ShowWizard()?.StartNormal();
         else if (!GameSettings.PlayerName.IsStored(settings)) ShowWizard()?.StartName();
-        else AM.playerName = GameSettings.PlayerName.Raw(settings);
+        else AM.playerName = PlayerNames.Clean(GameSettings.PlayerName.Raw(settings));
     }
 
     private DirectOptions? ShowWizard()

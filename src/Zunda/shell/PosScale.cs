@@ -53,6 +53,43 @@ public sealed class PosScale
         }
     }
 
+    /// <summary>
+    /// Reads a stored record member by member: a member that is missing, not a number, not finite or outside its range
+    /// takes <paramref name="fallback"/>'s value (<paramref name="repaired"/> then says so); null when the text is no
+    /// JSON object at all.
+    /// </summary>
+    public static PosScale? FromJson(string? json, PosScale fallback, AreaRange range, out bool repaired)
+    {
+        repaired = false;
+        if (string.IsNullOrWhiteSpace(json)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return null;
+            bool any = false;
+            float Get(string name, float fallbackValue, float min, float max)
+            {
+                if (root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d)
+                    && double.IsFinite(d) && d >= min && d <= max)
+                    return (float)d;
+                any = true;
+                return fallbackValue;
+            }
+            var record = new PosScale(
+                Get("posX", fallback.posX, -range.MaxX, range.MaxX),
+                Get("posY", fallback.posY, -range.MaxY, range.MaxY),
+                Get("posZ", fallback.posZ, -range.MaxZ, range.MaxZ),
+                Get("scale", fallback.scale, range.MinScale, range.MaxScale));
+            repaired = any;
+            return record;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     // "R" keeps the float exact when read back; plain numbers only (no exponent for the values used here)
     private static string Number(float f) => f.ToString("R", CultureInfo.InvariantCulture);
 }

@@ -68,6 +68,24 @@ public class AreaTests
         Assert.True(ui.PlayOpen);
     }
 
+    [Theory]
+    [InlineData("\"posX\": 300, \"posY\": -100, \"posZ\": 0", 300, -100, 0.7f)] // no scale
+    [InlineData("\"posX\": 300, \"posY\": -100, \"posZ\": 0, \"scale\": \"big\"", 300, -100, 0.7f)]
+    [InlineData("\"posX\": 300, \"posY\": -100, \"posZ\": 0, \"scale\": 0", 300, -100, 0.7f)]
+    [InlineData("\"posX\": 300, \"posY\": -100, \"posZ\": 0, \"scale\": 1e-30", 300, -100, 0.7f)]
+    [InlineData("\"posX\": 1e308, \"posY\": -100, \"posZ\": 0, \"scale\": 0.5", 732, -100, 0.5f)]
+    [InlineData("\"posX\": 300, \"posY\": -1e308, \"posZ\": 0, \"scale\": 0.5", 300, -370, 0.5f)]
+    public void A_member_missing_or_out_of_range_takes_the_form_factors_default_with_one_warning_and_the_dice_stay_in_reach(string members, float x, float y, float scale)
+    {
+        using var h = new GameScreenHarness(new Dictionary<string, string> { ["areaReset"] = "done", ["areaDice"] = "{" + members + "}" });
+        var ui = h.Enter();
+        var dice = ui.canvas!.GetChild(2)!;
+        Assert.Equal(new Vector3(x, y, 0), dice.LocalPosition);
+        Assert.Equal(new Vector3(scale), dice.LocalScale);
+        Assert.Equal(1, h.Logs.Count(GameScreenLog.RepairedArea("areaDice")));
+        Assert.NotNull(h.Engine.Input.Tap(GameScreenHarness.ThrowPath).Received);
+    }
+
     [Fact]
     public void Editing_drags_the_areas_and_saving_stores_all_seven_to_hundredths_halves_to_even()
     {

@@ -14,11 +14,13 @@ namespace Zunda.Tests.GameScreen;
 public sealed class GameScreenHarness : IDisposable
 {
     public GameScreenHarness(Dictionary<string, string>? settings = null, bool withServer = false, bool offline = true, int seed = 7,
-        string deviceType = "phone")
+        string deviceType = "phone", JsonObject? raw = null)
     {
         // the one-time speed reset has run, so a stored pawn speed stays as the test wrote it
         var stored = new JsonObject { ["resetSpeed21"] = "yes" };
         foreach (var (k, v) in settings ?? new Dictionary<string, string>()) stored[k] = v;
+        // values of any JSON kind, as a hand-edited file holds them
+        foreach (var (k, v) in raw ?? new JsonObject()) stored[k] = v?.DeepClone();
         App = new AppHarness(withServer: withServer, seed: seed, offline: offline).BootInstalled(deviceType, stored, playerName: "Tester");
     }
 

@@ -1,6 +1,7 @@
 using Zunda.Platform;
 using Zunda.Screens;
 using Zunda.Shell;
+using Zunda.Text;
 using Zunda.Tests.Support;
 using TextComponent = Zunda.Platform.Text;
 
@@ -55,6 +56,21 @@ public class EndScreenTests
         Assert.Equal(shown, TextAt(end, "Panel/Victory"));
         Assert.True(app.IsShown("EndGame/Panel/Victory"));
         Assert.Equal("5 - 7", TextAt(end, "Panel/Score"));
+    }
+
+    [Fact]
+    public void A_name_stored_with_direction_controls_is_shown_without_them_and_inserted_as_an_isolate()
+    {
+        // an override and an isolate end inside the name would turn the rest of the winner's line around
+        using var app = new AppHarness(offline: true).BootInstalled(playerName: "X\u202e\u2066gnirts\u2069 ok\u202a\u202b\u202c\u202d\u2067\u2068");
+        Assert.Equal("Xgnirts ok", AM.playerName);
+        GameLeft("victory", new int[6], new int[6]);
+        AM.gameMode = "local";
+        AM.challengeMode = "";
+        var end = OpenRevealed(app);
+        var line = TextAt(end, "Panel/Victory");
+        Assert.Equal(Langues.t(EndScreen.KeyWinner).Replace("<name>", "\u2068Xgnirts ok\u2069", StringComparison.Ordinal), line);
+        Assert.DoesNotContain(line, c => c is (>= '\u202A' and <= '\u202E') or '\u2066' or '\u2067');
     }
 
     [Theory]

@@ -32,6 +32,30 @@ public sealed class CanvasWindow : IDisposable
     });
 
     /// <summary>
+    /// One frame as the program draws it into a target <paramref name="scale"/> times the canvas's size (a smaller
+    /// window's), with the cached backdrop, read back at that size.
+    /// </summary>
+    public CanvasPixels RenderScaled(World world, float scale) => Run(() =>
+    {
+        var clear = new Raylib_cs.Color(0, 0, 0, 255);
+        using var small = new CanvasTarget((int)(Canvas.Width * scale), (int)(Canvas.Height * scale));
+        _renderer!.TargetScale = scale;
+        try
+        {
+            // twice: the backdrop is taken into its cache once it held still for a frame
+            for (int i = 0; i < 2; i++)
+            {
+                _renderer.Prepare(world, clear);
+                small.Begin(clear);
+                _renderer.Draw(world);
+                small.End();
+            }
+            return new CanvasPixels(small.Width, small.Height, small.ReadPixels());
+        }
+        finally { _renderer.TargetScale = 1f; }
+    });
+
+    /// <summary>
     /// One frame as the program draws it, with the cached backdrop: prepared, drawn and read back. Also gives how many
     /// times the backdrop cache has been drawn so far.
     /// </summary>

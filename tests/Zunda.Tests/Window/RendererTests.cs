@@ -42,6 +42,23 @@ public class RendererTests(CanvasWindow window)
     }
 
     [WindowFact]
+    public void A_target_smaller_than_the_canvas_holds_the_whole_canvas_scaled_down_backdrop_included()
+    {
+        using var f = new EngineFixture();
+        var backdrop = f.World.Create("Backdrop");
+        Rect(backdrop, "Left", -480, 0, 960, 1080, Blue);
+        var screen = f.World.Create("Screen");
+        Rect(screen, "A", 300, 200, 100, 50, Red);
+        var c = window.RenderScaled(f.World, 0.5f);
+        Assert.Equal((960, 540), (c.Width, c.Height));
+        // canvas (300, 200) is half of it from the target's centre
+        Assert.True(IsRed(c.Pixel(480 + 150, 270 - 100)));
+        Assert.True(IsBlack(c.Pixel(480 + 150 + 30, 270 - 100)), "beyond half the width, halved");
+        Assert.True(IsBlue(c.Pixel(100, 500)), "the cached backdrop fills the left half");
+        Assert.True(IsBlack(c.Pixel(900, 500)));
+    }
+
+    [WindowFact]
     public void Rotation_per_axis_scale_mirroring_and_parents_compose()
     {
         using var f = new EngineFixture();

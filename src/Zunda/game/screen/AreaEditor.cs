@@ -81,14 +81,29 @@ public sealed class AreaEditor
     public void Place(Element? target, string key)
     {
         if (target == null) return;
-        var record = PosScale.FromJson(_settings.GetString(key));
+        var fallback = DefaultFor(key);
+        var range = target == _elements.Board ? AreaRange.Board : AreaRange.Canvas;
+        var stored = _settings.GetString(key);
+        bool repaired = false;
+        var record = fallback == null ? PosScale.FromJson(stored) : PosScale.FromJson(stored, fallback, range, out repaired);
         if (record == null)
         {
             Log.Warning(GameScreenLog.NoArea(key));
             return;
         }
+        if (repaired) Log.Warning(GameScreenLog.RepairedArea(key));
         target.LocalPosition = new Vector3(record.posX, record.posY, 0);
         target.LocalScale = new Vector3(record.scale * OwnScale(target));
+    }
+
+    // the form factor's default record of an area key, or null for a key of no area
+    private PosScale? DefaultFor(string key)
+    {
+        var area = GameSettings.Areas.FirstOrDefault(a => a.Key == key);
+        if (area == null) return null;
+        foreach (var (suffix, value) in DefaultLayout.For(GameSettings.DeviceType.Raw(_settings)))
+            if (suffix == area.Name) return value;
+        return null;
     }
 
     /// <summary>Stores the element's position and uniform scale under <paramref name="key"/>, each to hundredths.</summary>

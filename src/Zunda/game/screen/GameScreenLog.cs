@@ -27,10 +27,14 @@ public static class GameScreenLog
 
     public static string UnknownThrowMode(string stored) => "Unknown throw mode \"" + stored + "\", throwing random";
 
+    public static string NotAStyle(string key, string fallback) => "The style stored under " + key + " is no style's name, using \"" + fallback + "\"";
+
     public static string UnknownPawnStyle(string stored, string fallback) =>
         "No built-in pawn picture for \"" + stored + "\", using \"" + fallback + "\"";
 
     public static string NoArea(string key) => "No readable layout stored under " + key + ", area left where it is";
+
+    public static string RepairedArea(string key) => "The layout stored under " + key + " had a missing or out-of-range value; the default one is used for it";
 
     public static string NoModel(string name) => "Pawn element " + name + " has no pawn in the game";
 

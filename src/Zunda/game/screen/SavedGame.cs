@@ -52,7 +52,14 @@ public static class SavedGame
             return null;
         }
         GameSnapshot? s = GameSnapshot.FromJson(bytes, out string? fault);
-        if (s == null) SetAside(data, fault ?? "damaged");
+        if (s == null)
+        {
+            SetAside(data, fault ?? "damaged");
+            return null;
+        }
+        // names as the game keeps them, whatever was written into the file by hand
+        s.PlayerName = PlayerNames.Clean(s.PlayerName);
+        s.OpponentName = PlayerNames.Clean(s.OpponentName);
         return s;
     }
 
