@@ -187,7 +187,11 @@ public sealed partial class DesktopHost : IDisposable
         }
         _engine.Shutdown();
         if (_options.Bench)
-            foreach (var line in _bench.Lines()) Console.WriteLine(line);
+        {
+            // an output that cannot be written (full, closed) costs the figures, not the run's exit code
+            try { foreach (var line in _bench.Lines()) Console.WriteLine(line); }
+            catch (IOException ex) { Console.Error.WriteLine("The bench figures could not be written: " + ex.Message); }
+        }
         return _exitCode;
     }
 
