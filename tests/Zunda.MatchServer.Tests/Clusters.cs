@@ -102,6 +102,8 @@ public abstract class GrainCluster : IAsyncLifetime
     {
         silo.AddMatchServices(options);
         silo.Services.AddSingleton<IMatchNotifier>(events);
+        // the server's storage, but one that a test can make fail
+        silo.Services.AddKeyedSingleton<IGrainStorage>(MatchSilo.Storage, (sp, _) => new FailingStorage(sp.GetRequiredService<DeepCopier>()));
     }
 
     private sealed class ClientConfig : IClientBuilderConfigurator

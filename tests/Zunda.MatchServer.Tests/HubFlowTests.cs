@@ -64,11 +64,17 @@ public sealed class HubFlowTests : IAsyncLifetime
         Assert.Equal(0, await Grains.GetGrain<IMatchmakerGrain>("0").Count());
         InviteReply invite = await ada.Connection.InvokeAsync<InviteReply>(MatchProtocol.CreateInvite, "0");
         Assert.Null(invite.Error);
+        Assert.Equal(MatchErrors.AlreadyWaiting, (await ada.Call(MatchProtocol.Queue, "0")).Error);
+        // a second code replaces the first
+        InviteReply second = await ada.Connection.InvokeAsync<InviteReply>(MatchProtocol.CreateInvite, "0");
+        Assert.Null(second.Error);
+        Assert.NotEqual(invite.Code, second.Code);
+        await using HubClient bo = await HubClient.SignIn(server.HubUrl, "Bo");
+        Assert.Equal(MatchErrors.NoSuchInvite, (await bo.Call(MatchProtocol.JoinInvite, invite.Code)).Error);
         Assert.Null((await ada.Call(MatchProtocol.LeaveQueue)).Error);
 
         // leaving gave the code up too
-        await using HubClient bo = await HubClient.SignIn(server.HubUrl, "Bo");
-        Assert.Equal(MatchErrors.NoSuchInvite, (await bo.Call(MatchProtocol.JoinInvite, invite.Code)).Error);
+        Assert.Equal(MatchErrors.NoSuchInvite, (await bo.Call(MatchProtocol.JoinInvite, second.Code)).Error);
         Assert.Null((await ada.Call(MatchProtocol.Queue, "1")).Error);
     }
 

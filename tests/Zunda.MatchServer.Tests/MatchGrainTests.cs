@@ -153,6 +153,34 @@ public sealed class MatchGrainTests(StandingClockCluster cluster)
         Assert.Null((play.Mirror.FirstLegalMove() is int f ? await match.Move(play.PlayerOf(play.Mirror.Turn), f) : await match.Skip(play.PlayerOf(play.Mirror.Turn))).Error);
     }
 
+    [Fact]
+    public async Task When_storage_fails_the_request_is_unavailable_nobody_hears_of_it_and_the_match_goes_on_from_what_was_stored()
+    {
+        MatchPlay play = await MatchPlay.Begin(cluster);
+        IMatchGrain match = play.Grain;
+        await play.PlayTurnStep();
+        MatchState before = (await match.State(play.One)).State!;
+        string player = play.PlayerOf(play.Mirror.Turn);
+
+        FailingStorage.FailWrites(play.Id);
+        try
+        {
+            Assert.Equal(MatchErrors.Unavailable, (await match.Throw(player)).Error);
+            Assert.Equal(MatchErrors.Unavailable, (await match.GiveUp(player)).Error);
+        }
+        finally
+        {
+            FailingStorage.Heal(play.Id);
+        }
+        Assert.Empty(play.Follow());
+        MatchState after = (await match.State(play.One)).State!;
+        Assert.Equal((before.Seq, before.HasThrown, before.Throws.Length, (MatchEnd?)null), (after.Seq, after.HasThrown, after.Throws.Length, after.End));
+
+        // the next throw is the one that failed to be kept, with its index and its faces
+        await play.PlayTurnStep();
+        Assert.Equal(before.Throws.Length, play.Heard.Select(e => e.Message).OfType<ThrowEvent>().Last().Index);
+    }
+
     private async Task AssertStoredAsMirror(MatchPlay play)
     {
         MatchRecord stored = await cluster.Stored<MatchRecord>("match", "match", play.Id);

@@ -55,7 +55,12 @@ public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, I
             match = signed.Match;
         }
 
-        if (PlayerId is { } before && before != id) await Groups.RemoveFromGroupAsync(Context.ConnectionId, HubMatchNotifier.GroupOf(before));
+        if (PlayerId is { } before && before != id)
+        {
+            // the connection speaks for another player now: the first one left through it
+            await Groups.RemoveFromGroupAsync(Context.ConnectionId, HubMatchNotifier.GroupOf(before));
+            await Depart(before);
+        }
         Context.Items[PlayerKey] = id;
         await Groups.AddToGroupAsync(Context.ConnectionId, HubMatchNotifier.GroupOf(id));
         if (match != null) await grains.GetGrain<IMatchGrain>(match).Back(id);
@@ -69,8 +74,16 @@ public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, I
         IPlayerGrain player = grains.GetGrain<IPlayerGrain>(id);
         string? refused = await player.StartWaiting(QueueWait(ruleset));
         if (refused != null) return Reply.Fail(refused);
-        PlayerCard card = await player.Card();
-        await grains.GetGrain<IMatchmakerGrain>(ruleset).Enqueue(id, card.Rating);
+        try
+        {
+            PlayerCard card = await player.Card();
+            await grains.GetGrain<IMatchmakerGrain>(ruleset).Enqueue(id, card.Rating);
+        }
+        catch
+        {
+            await StopWaiting(id, QueueWait(ruleset));
+            throw;
+        }
         return Reply.Ok;
     }
 
@@ -89,6 +102,8 @@ public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, I
         if (ruleset is not (ZundaRuleset.Orvell or ZundaRuleset.Stavik)) return new InviteReply { Error = MatchErrors.BadRuleset };
         string id = PlayerId!;
         IPlayerGrain player = grains.GetGrain<IPlayerGrain>(id);
+        // a new code replaces the player's own earlier one (it may have run out while the player looked at it)
+        if (await player.Waiting() is { } waiting && waiting.StartsWith(InviteWait(""), StringComparison.Ordinal)) await StopWaiting(id, waiting);
         DateTimeOffset expires = options.Clock.GetUtcNow() + options.Invite;
         // a code still in use by someone else is drawn again
         for (int attempt = 0; attempt < 8; attempt++)
@@ -96,10 +111,17 @@ public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, I
             string code = InviteCode.New();
             string? refused = await player.StartWaiting(InviteWait(code));
             if (refused != null) return new InviteReply { Error = refused };
-            if (await grains.GetGrain<IInviteGrain>(code).Open(id, ruleset, expires))
+            bool opened;
+            try
             {
-                return new InviteReply { Code = code, ExpiresAtMs = expires.ToUnixTimeMilliseconds() };
+                opened = await grains.GetGrain<IInviteGrain>(code).Open(id, ruleset, expires);
             }
+            catch
+            {
+                await player.StopWaiting(InviteWait(code));
+                throw;
+            }
+            if (opened) return new InviteReply { Code = code, ExpiresAtMs = expires.ToUnixTimeMilliseconds() };
             await player.StopWaiting(InviteWait(code));
         }
         return new InviteReply { Error = MatchErrors.Unavailable };
@@ -114,8 +136,15 @@ public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, I
         if (await player.Waiting() == InviteWait(normalized)) return Reply.Fail(MatchErrors.OwnInvite);
         string? refused = await player.StartWaiting(JoinWait(normalized));
         if (refused != null) return Reply.Fail(refused);
-        string? failed = await grains.GetGrain<IInviteGrain>(normalized).Join(id);
-        if (failed != null) await player.StopWaiting(JoinWait(normalized));
+        string? failed = MatchErrors.Unavailable;
+        try
+        {
+            failed = await grains.GetGrain<IInviteGrain>(normalized).Join(id);
+        }
+        finally
+        {
+            if (failed != null) await player.StopWaiting(JoinWait(normalized));
+        }
         return failed == null ? Reply.Ok : Reply.Fail(failed);
     }
 
@@ -138,7 +167,12 @@ public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, I
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
-        if (PlayerId is not { } id) return;
+        if (PlayerId is { } id) await Depart(id);
+    }
+
+    // the player's connection through this hub is gone: it stops waiting, and its match hears it is away
+    private async Task Depart(string id)
+    {
         try
         {
             Departure left = await grains.GetGrain<IPlayerGrain>(id).Disconnected(Context.ConnectionId);

@@ -41,14 +41,11 @@ public sealed class InviteGrain(
         StartOutcome started = await GrainFactory.GetGrain<IMatchGrain>(Guid.NewGuid().ToString("N"))
             .Start(new MatchSetup(S.Ruleset, S.Creator, playerId, true));
         if (started.Started) return null;
-        if (started.Unavailable == playerId)
-        {
-            // the friend could not play; the code stays good for another
-            S.Used = false;
-            await state.WriteStateAsync();
-            return MatchErrors.InMatch;
-        }
-        return MatchErrors.NoSuchInvite;
+        if (started.Unavailable == S.Creator) return MatchErrors.NoSuchInvite;
+        // the friend could not play, or the match could not be made: the code stays good
+        S.Used = false;
+        await state.WriteStateAsync();
+        return started.Unavailable == playerId ? MatchErrors.InMatch : MatchErrors.Unavailable;
     }
 
     public async Task Cancel(string creatorId)

@@ -58,16 +58,34 @@ public sealed class MatchGrain(
         if (setup.PlayerOne == setup.PlayerTwo) return new StartOutcome(false, setup.PlayerTwo);
         IPlayerGrain one = GrainFactory.GetGrain<IPlayerGrain>(setup.PlayerOne);
         IPlayerGrain two = GrainFactory.GetGrain<IPlayerGrain>(setup.PlayerTwo);
-        string? waitedOne = await one.Waiting();
         var entryOne = await one.EnterMatch(Id);
         if (!entryOne.Entered) return new StartOutcome(false, setup.PlayerOne);
         var entryTwo = await two.EnterMatch(Id);
         if (!entryTwo.Entered)
         {
-            if (waitedOne != null) await one.UndoEnterMatch(Id, waitedOne);
+            if (entryOne.Waited != null) await one.UndoEnterMatch(Id, entryOne.Waited);
             return new StartOutcome(false, setup.PlayerTwo);
         }
 
+        try
+        {
+            return await Begin(setup, entryOne, entryTwo);
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "match {Match} did not start", Id);
+            if (entryOne.Waited != null) await one.UndoEnterMatch(Id, entryOne.Waited);
+            if (entryTwo.Waited != null) await two.UndoEnterMatch(Id, entryTwo.Waited);
+            state.State = new MatchRecord();
+            referee = null;
+            return new StartOutcome(false, null);
+        }
+    }
+
+    private async Task<StartOutcome> Begin(MatchSetup setup, Entry entryOne, Entry entryTwo)
+    {
+        IPlayerGrain one = GrainFactory.GetGrain<IPlayerGrain>(setup.PlayerOne);
+        IPlayerGrain two = GrainFactory.GetGrain<IPlayerGrain>(setup.PlayerTwo);
         PlayerCard cardOne = await one.Card(), cardTwo = await two.Card();
         DateTimeOffset now = Now;
         R.Started = true;
@@ -90,7 +108,15 @@ public sealed class MatchGrain(
             }));
         }
         AnnounceTurn(outbox, false);
-        await Commit(outbox);
+        foreach (string side in new[] { ZundaNames.Player1, ZundaNames.Player2 })
+        {
+            // a player whose connection closed while the match was being made is away from the start
+            if (R.SeatOf(side).AwayUntil != null)
+            {
+                outbox.Add((R.SeatOf(ZundaNames.Other(side)).PlayerId, MatchProtocol.OpponentAway, new AwayEvent { MatchId = Id, SecondsLeft = WholeSeconds(options.Reconnect) }));
+            }
+        }
+        if (!await Commit(outbox)) throw new InvalidOperationException("the new match could not be stored");
         log.LogInformation("match {Match} started: {One} against {Two}, ruleset {Ruleset}", Id, R.One.PlayerId, R.Two.PlayerId, R.Ruleset);
         return new StartOutcome(true, null);
     }
@@ -129,9 +155,16 @@ public sealed class MatchGrain(
         string? side = SideOf(playerId);
         if (side == null) return Reply.Fail(MatchErrors.NoSuchMatch);
         if (R.End != null) return Reply.Fail(MatchErrors.MatchOver);
-        var outbox = new List<(string, string, object)>();
-        await Finish(outbox, ZundaNames.Other(side), "abandon");
-        return await Commit(outbox) ? Reply.Ok : Reply.Fail(MatchErrors.Unavailable);
+        try
+        {
+            var outbox = new List<(string, string, object)>();
+            await Finish(outbox, ZundaNames.Other(side), "abandon");
+            return await Commit(outbox) ? Reply.Ok : Reply.Fail(MatchErrors.Unavailable);
+        }
+        catch (Exception e)
+        {
+            return await Failed(e);
+        }
     }
 
     public Task<StateReply> State(string playerId)
@@ -194,10 +227,17 @@ public sealed class MatchGrain(
         string? side = SideOf(playerId);
         if (side == null) return Reply.Fail(MatchErrors.NoSuchMatch);
         if (R.End != null) return Reply.Fail(MatchErrors.MatchOver);
-        var (refused, outbox) = step(side);
-        if (refused != null) return Reply.Fail(refused);
-        if (referee!.Over) await Finish(outbox!, referee.Winner!, "finished");
-        return await Commit(outbox!) ? Reply.Ok : Reply.Fail(MatchErrors.Unavailable);
+        try
+        {
+            var (refused, outbox) = step(side);
+            if (refused != null) return Reply.Fail(refused);
+            if (referee!.Over) await Finish(outbox!, referee.Winner!, "finished");
+            return await Commit(outbox!) ? Reply.Ok : Reply.Fail(MatchErrors.Unavailable);
+        }
+        catch (Exception e)
+        {
+            return await Failed(e);
+        }
     }
 
     private void DoThrow(List<(string, string, object)> outbox, bool timedOut)
@@ -286,6 +326,18 @@ public sealed class MatchGrain(
     private async Task OnTimer(CancellationToken cancellationToken)
     {
         if (R.End != null || referee == null) return;
+        try
+        {
+            await TimeRanOut();
+        }
+        catch (Exception e)
+        {
+            await Failed(e);
+        }
+    }
+
+    private async Task TimeRanOut()
+    {
         DateTimeOffset now = Now;
         var outbox = new List<(string, string, object)>();
         foreach (string side in new[] { ZundaNames.Player1, ZundaNames.Player2 })
@@ -299,7 +351,7 @@ public sealed class MatchGrain(
         }
         if (R.TurnDeadline <= now)
         {
-            string side = referee.Turn;
+            string side = referee!.Turn;
             Seat seat = R.SeatOf(side);
             seat.Timeouts++;
             if (seat.Timeouts >= options.TimeoutsToLose)
@@ -329,9 +381,7 @@ public sealed class MatchGrain(
         catch (Exception e)
         {
             log.LogError(e, "match {Match} could not be stored; it reloads from storage", Id);
-            referee = null;
-            timer?.Dispose();
-            DeactivateOnIdle();
+            await Reload();
             return false;
         }
         foreach (var (playerId, name, message) in outbox)
@@ -347,6 +397,32 @@ public sealed class MatchGrain(
         }
         Arm();
         return true;
+    }
+
+    // a step that failed half-way leaves the game in memory ahead of storage: storage is the truth
+    private async Task<Reply> Failed(Exception e)
+    {
+        log.LogError(e, "match {Match}: a step failed; it reloads from storage", Id);
+        await Reload();
+        return Reply.Fail(MatchErrors.Unavailable);
+    }
+
+    private async Task Reload()
+    {
+        timer?.Dispose();
+        timer = null;
+        referee = null;
+        try
+        {
+            await state.ReadStateAsync();
+            if (R.Started) referee = Rebuild(R);
+            Arm();
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "match {Match} could not be read back; the next call activates it afresh", Id);
+            DeactivateOnIdle();
+        }
     }
 
     private void Both(List<(string, string, object)> outbox, string name, object message)

@@ -68,10 +68,11 @@ public sealed class PlayerGrain(
     {
         if (S.Match == matchId) return new Entry(true, connection != null);
         if (S.Match != null || S.Waiting == null) return new Entry(false, false);
+        string? waited = S.Waiting;
         S.Match = matchId;
         S.Waiting = null;
         await state.WriteStateAsync();
-        return new Entry(true, connection != null);
+        return new Entry(true, connection != null, waited);
     }
 
     public async Task UndoEnterMatch(string matchId, string waiting)
@@ -112,7 +113,9 @@ public sealed class PlayerGrain(
 
     public Task<Departure> Disconnected(string connectionId)
     {
-        if (connection != connectionId) return Task.FromResult(new Departure(false, null, null));
+        // no connection known means this activation came after the player's Hello (the grain was put away
+        // during a long match): the connection closing is then the one the player used
+        if (connection != null && connection != connectionId) return Task.FromResult(new Departure(false, null, null));
         connection = null;
         return Task.FromResult(new Departure(true, S.Match, S.Waiting));
     }

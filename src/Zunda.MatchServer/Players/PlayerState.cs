@@ -36,8 +36,9 @@ public sealed record Departure(
     [property: Id(1)] string? Match,
     [property: Id(2)] string? Waiting);
 
-/// <summary>Whether a player entered a match, and whether a connection of it is open.</summary>
+/// <summary>Whether a player entered a match, whether a connection of it is open, and what it waited for before.</summary>
 [GenerateSerializer]
 public sealed record Entry(
     [property: Id(0)] bool Entered,
-    [property: Id(1)] bool Online);
+    [property: Id(1)] bool Online,
+    [property: Id(2)] string? Waited = null);

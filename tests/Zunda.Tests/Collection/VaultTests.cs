@@ -225,6 +225,36 @@ public class VaultTests
         Assert.Equal(text, TextOf(app, "Vault/Kvcons/Text"));
     }
 
+    // a pawn use button's two-line label keeps clear of the button's highlight band and of its pips
+    [Theory]
+    [InlineData("phone")]
+    [InlineData("tablet")]
+    public void The_pawn_use_labels_leave_the_highlight_band_and_the_pips_clear(string device)
+    {
+        using var server = ShippedServer();
+        using var app = OpenCollection(server.BaseUrl, device);
+        EnterBasic(app);
+        Tap(app, Kinds + "Pawn", () => PawnGroups.All(g => Offers(app, g)));
+        (float Bottom, float Top) Span(Element e)
+        {
+            var m = app.Engine.World.CanvasMatrix(e);
+            float a = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, -e.Size.Y / 2), m).Y;
+            float b = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, e.Size.Y / 2), m).Y;
+            return (Math.Min(a, b), Math.Max(a, b));
+        }
+        foreach (var g in PawnGroups)
+        {
+            var group = app.Find(g)!;
+            Assert.Contains("\n", TextOf(app, g + "/Label"));
+            var label = Span(group.Find("Label")!);
+            foreach (var other in group.Children.Where(c => c.Name == "Shine" || c.Name.StartsWith("Pip", StringComparison.Ordinal)))
+            {
+                var o = Span(other);
+                Assert.False(label.Bottom < o.Top && o.Bottom < label.Top, $"{g}/Label {label} runs into {other.Name} {o}");
+            }
+        }
+    }
+
     [Fact]
     public void A_slow_first_preview_never_overwrites_the_style_shown_now_nor_opens_its_use_panel()
     {

@@ -195,4 +195,41 @@ public class ChallengeScreenTests
         // about 13 board units at the dragon's speed, give or take the frames of its start and its end
         Assert.InRange(took, 13.0 / ZundaTiming.DragonSpeed - 0.1, 13.0 / ZundaTiming.DragonSpeed + 0.1);
     }
+
+    // the canvas rectangle an element covers, from its size about its centre
+    private static (Vector2 Min, Vector2 Max) CanvasRect(GameScreenHarness h, Element e)
+    {
+        var m = h.Engine.World.CanvasMatrix(e);
+        var half = e.Size / 2;
+        var corners = new[] { new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y), half }
+            .Select(c => Vector2.Transform(c, m)).ToArray();
+        return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
+    }
+
+    // a pawn back at its start with its revenge (or immortal) marker: the stack's count stands clear of the marker
+    [Theory]
+    [InlineData(ZundaNames.ChallengeVanquished)]
+    [InlineData(ZundaNames.ChallengeImmortal)]
+    public void The_stack_count_leaves_the_marker_of_a_pawn_at_its_start_in_view(string challenge)
+    {
+        using var h = new GameScreenHarness();
+        var ui = h.Enter(ZundaNames.ModeChallenge, challenge: challenge);
+        foreach (var p in h.Game.pawns1.Concat(h.Game.pawns2)) p.markerShown = true;
+        h.Host.RunFrames(2);
+        var counts = ui.Element.GetComponent<StackCounts>()!;
+        foreach (var side in new[] { ZundaNames.Player1, ZundaNames.Player2 })
+        {
+            var start = h.Game.CasesOf(side)[0];
+            Assert.Equal("\u00D77", counts.ShownFor(start));
+            var label = CanvasRect(h, counts.LabelOf(start)!);
+            foreach (var pawn in start.content)
+            {
+                var marker = ui.ViewOf(pawn)!.Element.GetChild(1)!;
+                Assert.True(marker.ActiveInHierarchy, "no marker on " + pawn.name);
+                var picture = CanvasRect(h, marker.GetChild(0)!);
+                bool overlap = label.Min.X < picture.Max.X && picture.Min.X < label.Max.X && label.Min.Y < picture.Max.Y && picture.Min.Y < label.Max.Y;
+                Assert.False(overlap, $"the count {label} covers the marker {picture} of {pawn.name}");
+            }
+        }
+    }
 }

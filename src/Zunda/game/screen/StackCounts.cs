@@ -20,6 +20,9 @@ public sealed class StackCounts : Component
     public string ShownFor(CaseZunda square) =>
         _labels.TryGetValue(square, out var e) && e.ActiveSelf ? e.GetComponent<TextComponent>()?.text ?? "" : "";
 
+    /// <summary>The count's element beside a square, or null while none was ever shown there.</summary>
+    public Element? LabelOf(CaseZunda square) => _labels.GetValueOrDefault(square);
+
     // the label's texts, made once: ×2 up to the fourteen pawns of both sides
     private static readonly string[] Counts = Enumerable.Range(0, 15).Select(i => "\u00D7" + i).ToArray();
 
@@ -62,7 +65,8 @@ public sealed class StackCounts : Component
         label.SetActive(shown);
         if (!shown) return;
         label.GetComponent<TextComponent>()!.text = n < Counts.Length ? Counts[n] : "\u00D7" + n;
-        var at = Vector2.Transform(new Vector2(0.42f, 0.42f), Engine.World.CanvasMatrix(ui!.SquareElement(square)!));
+        // at the lower right corner: a pawn's own marker (revenge, immortal, treasure) sits at its upper right
+        var at = Vector2.Transform(new Vector2(0.42f, -0.42f), Engine.World.CanvasMatrix(ui!.SquareElement(square)!));
         label.LocalPosition = new Vector3(at, 0);
     }
 }
