@@ -313,7 +313,9 @@ public sealed class GameDressing
             Log.Info(GameScreenLog.NotExist);
             return null;
         }
-        var picture = ImageCache.Load(Engine, ImageCache.RelativePath(type, subtype, item), item);
+        var relative = ImageCache.RelativePath(type, subtype, item);
+        // a picture this dressing waited for is drawn as the fetch decoded it; the cache file is read only otherwise
+        var picture = _fetch?.Arrived(relative) ?? ImageCache.Load(Engine, relative, item);
         if (picture == null) Log.Info(GameScreenLog.NotExist);
         return picture;
     }

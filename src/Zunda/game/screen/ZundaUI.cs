@@ -220,7 +220,7 @@ public sealed partial class ZundaUI : Component
             ChallengeMode = AM.challengeMode ?? "",
             PlayerId = AM.playerId ?? "",
         };
-        setup = SavedGame.SetupFor(setup);
+        setup = SavedGame.SetupFor(Engine, setup);
         game = new ZundaGame(setup, Engine.Random, WriteLog, ZundaChallenges.For(setup.GameMode, setup.ChallengeMode));
         bool resumed = SavedGame.Restore(this);
         if (!resumed) SavedGame.GiveUpReplaced(Engine, game);
