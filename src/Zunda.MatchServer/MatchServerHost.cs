@@ -96,33 +96,3 @@ public static class MatchServerHost
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }
-
-/// <summary>A started match server; disposing it stops the hub and the silo.</summary>
-public sealed class RunningMatchServer : IAsyncDisposable
-{
-    private readonly WebApplication app;
-
-    internal RunningMatchServer(WebApplication app, Uri url)
-    {
-        this.app = app;
-        Url = url;
-    }
-
-    /// <summary>The server's address (with the real port when port 0 was asked for), ending with a slash.</summary>
-    public Uri Url { get; }
-
-    /// <summary>The hub's address: <see cref="Url"/> and "/match".</summary>
-    public Uri HubUrl => new(Url, MatchProtocol.HubPath.TrimStart('/'));
-
-    /// <summary>The server's services (the grain factory among them), for tests that look inside.</summary>
-    public IServiceProvider Services => app.Services;
-
-    /// <summary>Completes when the server has been told to stop (Ctrl+C when it owns the process).</summary>
-    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => app.WaitForShutdownAsync(cancellationToken);
-
-    public async ValueTask DisposeAsync()
-    {
-        await app.StopAsync().ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
-    }
-}

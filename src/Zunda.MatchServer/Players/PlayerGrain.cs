@@ -64,15 +64,15 @@ public sealed class PlayerGrain(
 
     public Task<string?> CurrentMatch() => Task.FromResult(S.Match);
 
-    public async Task<Entry> EnterMatch(string matchId)
+    public async Task<MatchEntry> EnterMatch(string matchId)
     {
-        if (S.Match == matchId) return new Entry(true, connection != null);
-        if (S.Match != null || S.Waiting == null) return new Entry(false, false);
+        if (S.Match == matchId) return new MatchEntry(true, connection != null);
+        if (S.Match != null || S.Waiting == null) return new MatchEntry(false, false);
         string? waited = S.Waiting;
         S.Match = matchId;
         S.Waiting = null;
         await state.WriteStateAsync();
-        return new Entry(true, connection != null, waited);
+        return new MatchEntry(true, connection != null, waited);
     }
 
     public async Task UndoEnterMatch(string matchId, string waiting)
@@ -113,7 +113,9 @@ public sealed class PlayerGrain(
 
     public Task<Departure> Disconnected(string connectionId)
     {
-        if (connection != connectionId) return Task.FromResult(new Departure(false, null, null));
+        // no connection known means this activation came after the player's Hello (the grain was put away
+        // during a long match): the connection closing is then the one the player used
+        if (connection != null && connection != connectionId) return Task.FromResult(new Departure(false, null, null));
         connection = null;
         return Task.FromResult(new Departure(true, S.Match, S.Waiting));
     }

@@ -14,6 +14,9 @@ public sealed class FocusRing : Component, IKeyHandler
 {
     public const string RootName = "FocusKeys", FrameName = "FocusRing";
 
+    /// <summary>The start of the line a move of the ring writes, before the ringed button's path.</summary>
+    public const string FocusLine = "Focus on ";
+
     /// <summary>Canvas units the ring stands off the edge of the button it rings.</summary>
     public const float Margin = 10f;
 
@@ -62,6 +65,22 @@ public sealed class FocusRing : Component, IKeyHandler
         engine.World.FindByName(RootName, includeInactive: true)?.GetComponent<FocusRing>()?.Focused;
 
     /// <summary>
+    /// Enter or Space on a question whose answer the keyboard has ringed presses that answer (not the one Enter
+    /// stands for): true when <paramref name="key"/> pressed a ringed button inside <paramref name="scope"/>.
+    /// </summary>
+    public static bool PressRingedIn(Engine engine, Element scope, Key key)
+    {
+        if (key is not (Key.Enter or Key.Space) || FocusedIn(engine) is not { } ringed) return false;
+        for (var e = ringed; e != null; e = e.Parent)
+            if (e == scope)
+            {
+                KeyPress.Tap(engine, ringed);
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>
     /// A key no screen used: Tab, Shift+Tab and the arrows move the ring, Enter and Space press what it rings. False
     /// for other keys, and for Enter or Space while nothing is ringed.
     /// </summary>
@@ -93,9 +112,10 @@ public sealed class FocusRing : Component, IKeyHandler
         var input = Engine.Input;
         foreach (var root in Engine.World.RootsInDrawOrder())
         {
-            if (root == Element || root == _frame?.Root || !root.ActiveInHierarchy) continue;
+            // the board's pawns have the game's own keys
+            if (root == Element || root == _frame?.Root || !root.ActiveInHierarchy || root.IsWorldSpace) continue;
             foreach (var e in root.SelfAndDescendants())
-                if (e.ActiveInHierarchy && e.GetComponent<Button>() is { enabled: true } && input.Probe(e).Received == e) found.Add(e);
+                if (e.ActiveInHierarchy && Pressable(e) && input.Probe(e).Received == e) found.Add(e);
         }
         bool rtl = Langues.IsRightToLeft;
         var at = found.ToDictionary(e => e, input.VisibleCentre);
@@ -108,6 +128,14 @@ public sealed class FocusRing : Component, IKeyHandler
         return found;
     }
 
+    // a button, or an entry that takes taps (a name field)
+    private static bool Pressable(Element e)
+    {
+        foreach (var c in e.Components)
+            if (c.enabled && !c.IsDestroyed && c is Button or ITapHandler or TouchArea) return true;
+        return false;
+    }
+
     private bool Move(int step)
     {
         var list = Candidates();
@@ -115,6 +143,7 @@ public sealed class FocusRing : Component, IKeyHandler
         int i = _focused == null ? -1 : list.IndexOf(_focused);
         i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : (i + step + list.Count) % list.Count;
         _focused = list[i];
+        Log.Info(FocusLine + _focused.Path);
         Place();
         return true;
     }

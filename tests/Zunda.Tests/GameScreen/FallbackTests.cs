@@ -22,6 +22,11 @@ public class FallbackTests
         { "activePawn2", "" },
         { "activeDice", "q/q" },
         { "activeNameplate", "nope" },
+        // a character no path may hold
+        { "activePawn1", "light\u0000A" },
+        { "activeBoard", "li\u0000ght" },
+        { "activeDice", "\u0000" },
+        { "activeNameplate", "\u001b[2J" },
     };
 
     [Theory]

@@ -61,7 +61,17 @@ public sealed class GameDressing
 
     private static bool IsChallenge => AM.gameMode == ZundaNames.ModeChallenge;
 
-    private string Stored(TextSetting style) => style.Read(Engine.Settings);
+    // a stored style that cannot be a style's name (a control character, a path, a long text) is the default style
+    private string Stored(TextSetting style)
+    {
+        var value = style.Read(Engine.Settings);
+        if (value.Length <= 64 && !value.Contains("..", StringComparison.Ordinal) && !value.Any(c => char.IsControl(c) || c is '/' or '\\'))
+            return value;
+        if (_badStyles.Add(style.Key)) Log.Warning(GameScreenLog.NotAStyle(style.Key, style.Default));
+        return style.Default;
+    }
+
+    private readonly HashSet<string> _badStyles = new(StringComparer.Ordinal);
 
     // ---- board ----
 
@@ -303,7 +313,9 @@ public sealed class GameDressing
             Log.Info(GameScreenLog.NotExist);
             return null;
         }
-        var picture = ImageCache.Load(Engine, ImageCache.RelativePath(type, subtype, item), item);
+        var relative = ImageCache.RelativePath(type, subtype, item);
+        // a picture this dressing waited for is drawn as the fetch decoded it; the cache file is read only otherwise
+        var picture = _fetch?.Arrived(relative) ?? ImageCache.Load(Engine, relative, item);
         if (picture == null) Log.Info(GameScreenLog.NotExist);
         return picture;
     }

@@ -27,6 +27,8 @@ public static class GameScreenLog
 
     public static string UnknownThrowMode(string stored) => "Unknown throw mode \"" + stored + "\", throwing random";
 
+    public static string NotAStyle(string key, string fallback) => "The style stored under " + key + " is no style's name, using \"" + fallback + "\"";
+
     public static string UnknownPawnStyle(string stored, string fallback) =>
         "No built-in pawn picture for \"" + stored + "\", using \"" + fallback + "\"";
 

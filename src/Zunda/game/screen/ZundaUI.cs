@@ -116,6 +116,7 @@ public sealed partial class ZundaUI : Component
         keys.ui = this;
         keys.hints = Hints;
         Element.AddComponent<StackCounts>().ui = this;
+        Element.AddComponent<AutoPass>().ui = this;
         Element.AddComponent<ScoreOwners>().ui = this;
     }
 
@@ -219,7 +220,7 @@ public sealed partial class ZundaUI : Component
             ChallengeMode = AM.challengeMode ?? "",
             PlayerId = AM.playerId ?? "",
         };
-        setup = SavedGame.SetupFor(setup);
+        setup = SavedGame.SetupFor(Engine, setup);
         game = new ZundaGame(setup, Engine.Random, WriteLog, ZundaChallenges.For(setup.GameMode, setup.ChallengeMode));
         bool resumed = SavedGame.Restore(this);
         if (!resumed) SavedGame.GiveUpReplaced(Engine, game);
@@ -262,6 +263,8 @@ public sealed partial class ZundaUI : Component
         string name;
         if (AM.gameMode == ZundaNames.ModePvp) name = AM.opponentName;
         else if (AM.gameMode == ZundaNames.ModeSolo && AM.isBot) name = AM.BotName();
+        // the second player at this computer may have given a name on the play screen
+        else if (AM.gameMode == ZundaNames.ModeLocal && GameSettings.Player2Name.Read(Engine.Settings).Trim() is { Length: > 0 } named) name = named;
         else
         {
             var key = AM.gameMode switch
