@@ -12,6 +12,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
+using RedisChannel = StackExchange.Redis.RedisChannel;
 using Zunda.MatchServer.Hub;
 using Zunda.Online;
 
@@ -46,18 +47,29 @@ public static class MatchServerHost
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton<MatchHubFilter>();
         builder.Services.AddSingleton<IMatchNotifier, HubMatchNotifier>();
-        builder.Services.AddSignalR(o =>
+        ISignalRServerBuilder signalR = builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = TransportLimit;
             o.EnableDetailedErrors = false;
             o.AddFilter<MatchHubFilter>();
         });
+        if (options.Redis != null)
+        {
+            // the back plane: a send to a player's group goes through Redis to whichever server holds its
+            // connection, so the grains' notifier and the hub stay as they are; one channel prefix a cluster
+            signalR.AddStackExchangeRedis(o =>
+            {
+                o.Configuration = MatchSilo.RedisConfiguration(options.Redis);
+                o.Configuration.ChannelPrefix = RedisChannel.Literal(MatchSilo.ServiceId + "/" + options.ClusterId);
+            });
+        }
         // the JSON protocol, wrapped so that a message it cannot take is answered with an error code
         builder.Services.RemoveAll<IHubProtocol>();
         builder.Services.AddSingleton<IHubProtocol>(sp =>
             new GuardedHubProtocol(new JsonHubProtocol(Options.Create(new JsonHubProtocolOptions())), options.MaxMessageBytes));
 
-        builder.UseOrleans(silo => MatchSilo.ConfigureLocal(silo, options, siloPort, gatewayPort));
+        if (options.Redis != null) builder.UseOrleans(silo => MatchSilo.ConfigureCluster(silo, options, siloPort, gatewayPort));
+        else builder.UseOrleans(silo => MatchSilo.ConfigureLocal(silo, options, siloPort, gatewayPort));
 
         WebApplication app = builder.Build();
         app.UseWebSockets();
