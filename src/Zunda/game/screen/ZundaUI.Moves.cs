@@ -47,8 +47,13 @@ public sealed partial class ZundaUI
     public void TouchPawn(ZundaPawnView view)
     {
         if (game == null || view.pawn == null || view.Busy) return;
+        var before = Undo?.Take();
         var move = game.TouchPawn(view.pawn);
-        if (move != null) BeginMove(move, touched: true);
+        if (move != null)
+        {
+            Undo?.Keep(before);
+            BeginMove(move, touched: true);
+        }
         else Hints?.Refused(view.pawn);
     }
 
