@@ -63,7 +63,7 @@ public sealed class ServerProcess : IAsyncDisposable
         {
             if (e.Data == null) return;
             lock (server.output) server.output.Add(e.Data);
-            if (e.Data.StartsWith("Zunda match server on", StringComparison.Ordinal)) ready.TrySetResult();
+            if (e.Data.StartsWith(Ready, StringComparison.Ordinal)) ready.TrySetResult();
         };
         process.ErrorDataReceived += (_, e) =>
         {
@@ -87,14 +87,16 @@ public sealed class ServerProcess : IAsyncDisposable
         return server;
     }
 
-    /// <summary>The first line it wrote, which says where it listens and on what.</summary>
-    public string FirstLine
+    /// <summary>The line in which it said where it listens and on what (warnings may come before it).</summary>
+    public string ReadyLine
     {
         get
         {
-            lock (output) return output.Count > 0 ? output[0] : "";
+            lock (output) return output.FirstOrDefault(l => l.StartsWith(Ready, StringComparison.Ordinal)) ?? "";
         }
     }
+
+    private const string Ready = "Zunda match server on";
 
     /// <summary>Runs the server with <paramref name="arguments"/> that it should refuse; its exit code and what it wrote.</summary>
     public static async Task<(int Code, string Said)> Refused(params string[] arguments)

@@ -16,7 +16,7 @@ public sealed class ServerSettingsTests
             File.WriteAllText(Path.Combine(folder, "appsettings.json"),
                 "{ \"MatchServer\": { \"Redis\": \"" + redis.Address + "\", \"ClusterId\": \"from-file\" } }");
             await using ServerProcess server = await ServerProcess.StartIn(folder);
-            Assert.Contains("cluster from-file on Redis " + redis.Address, server.FirstLine);
+            Assert.Contains("cluster from-file on Redis " + redis.Address, server.ReadyLine);
 
             var run = new LoadRun(Played.Bots(2, new[] { server.Url }, matchesPerPair: 1, seconds: 120));
             await run.RunAsync();
