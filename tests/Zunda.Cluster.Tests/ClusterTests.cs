@@ -90,7 +90,7 @@ public sealed class ClusterTests
         Redis = redis.Address,
         ClusterId = cluster,
         TurnSeconds = 600,
-        ProbeTimeoutSeconds = 1,
+        ProbeTimeoutSeconds = 2,
         MissedProbesLimit = 2,
     });
 

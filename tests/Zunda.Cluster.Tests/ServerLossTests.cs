@@ -14,10 +14,12 @@ public sealed class ServerLossTests(ITestOutputHelper output)
     public async Task Fifty_matches_finish_on_the_survivor_when_a_server_is_killed()
     {
         await using RedisServer redis = await RedisServer.StartAsync();
+        // a silo that stops answering probes for 2 s twice is declared dead: soon, yet not so soon that a
+        // machine busy with other work declares a live one dead
         string[] cluster =
         {
             "--redis", redis.Address, "--cluster-id", "t-" + Guid.NewGuid().ToString("N")[..8], "--turn-seconds", "600",
-            "--probe-timeout", "1", "--missed-probes", "2",
+            "--probe-timeout", "2", "--missed-probes", "2",
         };
         await using ServerProcess survivor = await ServerProcess.StartAsync(cluster);
         await using ServerProcess lost = await ServerProcess.StartAsync(cluster);
