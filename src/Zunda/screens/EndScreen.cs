@@ -90,6 +90,7 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
         }
 
         FillRecap(p1, p2);
+        OnlineResult.Show(this);
         PPP.Text(Named(PlayAgainName)?.Find("Text"), KeyPlayAgain, "");
         PPP.Text(Named(StatsName)?.Find("Text"), ResultStatistics.KeyTitle, "");
         // the two sides' columns, and each row's throw and count, read from the right in a right-to-left language
@@ -220,6 +221,7 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
         AM.challengeMode = "";
         if (GameSettings.TranslationInvite.Raw(Engine.Settings) == "0") GameSettings.TranslationInvite.Write(Engine.Settings, "1");
         ClearResult();
+        Zunda.Services.MatchClient.Existing(Engine)?.ForgetMatch();
         AM.Load(AM.MainMenu, Element);
     }
 

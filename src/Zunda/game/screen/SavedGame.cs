@@ -200,6 +200,9 @@ public static class SavedGame
 
     // ---- game screen ----
 
+    /// <summary>The next game screen opens on a match as the server holds it (after a lost connection).</summary>
+    internal static void ResumeOnline(GameSnapshot s) => Pending = s;
+
     /// <summary>The set-up of the game the screen is about to create: the saved game's, when one was chosen.</summary>
     public static ZundaGameSetup SetupFor(ZundaGameSetup fresh) => Pending?.Setup() ?? fresh;
 
