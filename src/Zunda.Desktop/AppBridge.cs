@@ -8,7 +8,8 @@ namespace Zunda.Desktop;
 
 /// <summary>
 /// What the desktop host asks of the application it runs. This file is the only place where the host names
-/// the application's own types; everything else in the host goes through <see cref="AppBridge.App"/>.
+/// the application's own types; everything else in the host goes through the one a host makes with
+/// <see cref="AppBridge.NewApplication"/> and keeps as its engine's service.
 /// </summary>
 public interface IDesktopApplication
 {
@@ -29,9 +30,6 @@ public interface IDesktopApplication
 
     /// <summary>True while a pawn of the game is moving (stepping along its path or flying home).</summary>
     bool Busy { get; }
-
-    /// <summary>Checks and normalises a server address of the command line (HTTPS, or plain HTTP on a loopback address).</summary>
-    bool TryNormalizeServerUrl(string url, out string normalized, out string reason);
 
     /// <summary>A player of the people's side of the game on screen through ordinary taps (the "autoplay" verb).</summary>
     IAutoPlayer NewAutoPlayer(Engine engine);
@@ -57,8 +55,24 @@ public interface IAutoPlayer
 /// <summary>The application the desktop host runs.</summary>
 public static class AppBridge
 {
-    /// <summary>The Zunda application.</summary>
-    public static IDesktopApplication App { get; } = new ZundaDesktopApplication();
+    /// <summary>The Zunda application, for one host: what it preloads belongs to that host's engine alone.</summary>
+    public static IDesktopApplication NewApplication() => new ZundaDesktopApplication();
+
+    /// <summary>The application an engine runs: the one its host set before the boot, or one made for it the first time it is asked.</summary>
+    public static IDesktopApplication Of(Engine engine)
+    {
+        if (engine.Get<IDesktopApplication>() is { } app) return app;
+        app = NewApplication();
+        engine.Set(app);
+        return app;
+    }
+
+    /// <summary>Locale code of the texts shown now ("en", "ar", "zh-Hant", ...), which the drawing of texts follows.</summary>
+    public static string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
+
+    /// <summary>Checks and normalises a server address of the command line (HTTPS, or plain HTTP on a loopback address).</summary>
+    public static bool TryNormalizeServerUrl(string url, out string normalized, out string reason) =>
+        AssetUrlPolicy.TryNormalize(url, out normalized, out reason);
 
     private sealed class ZundaDesktopApplication : IDesktopApplication
     {
@@ -75,12 +89,9 @@ public static class AppBridge
 
         public bool Boot(Engine engine) => ZundaApp.Boot(engine, _strings?.GetAwaiter().GetResult());
 
-        public string LanguageCode => Langues.Tables?.SelectedLocale?.Code ?? "";
+        public string LanguageCode => AppBridge.LanguageCode;
 
         public bool Busy => AM.isMoving;
-
-        public bool TryNormalizeServerUrl(string url, out string normalized, out string reason) =>
-            AssetUrlPolicy.TryNormalize(url, out normalized, out reason);
 
         public IAutoPlayer NewAutoPlayer(Engine engine) => new Player(new AutoPlayer(engine));
 

@@ -19,12 +19,13 @@ internal static class Autoplay
     {
         if (!ctx.RequireSeconds(out var seconds)) yield break;
         // nothing to play: say so now rather than let the time run out
-        if (!AppBridge.App.GameOnScreen(ctx.Engine))
+        var app = AppBridge.Of(ctx.Engine);
+        if (!app.GameOnScreen(ctx.Engine))
         {
             ctx.Fail("no game screen is open");
             yield break;
         }
-        var player = AppBridge.App.NewAutoPlayer(ctx.Engine);
+        var player = app.NewAutoPlayer(ctx.Engine);
         double end = ctx.Engine.Clock.Time + seconds;
         while (ctx.Engine.Clock.Time < end - 1e-6 && !player.Finished)
         {

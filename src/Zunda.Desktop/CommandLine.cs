@@ -101,17 +101,17 @@ public static class CommandLine
         }
         if (o.AssetUrl != null)
         {
-            if (!AppBridge.App.TryNormalizeServerUrl(o.AssetUrl, out var url, out var reason)) { error = $"--asset-url refused: {reason}"; return null; }
+            if (!AppBridge.TryNormalizeServerUrl(o.AssetUrl, out var url, out var reason)) { error = $"--asset-url refused: {reason}"; return null; }
             o.AssetUrl = url;
         }
         if (o.SiteUrl != null)
         {
-            if (!AppBridge.App.TryNormalizeServerUrl(o.SiteUrl, out var url, out var reason)) { error = $"--site-url refused: {reason}"; return null; }
+            if (!AppBridge.TryNormalizeServerUrl(o.SiteUrl, out var url, out var reason)) { error = $"--site-url refused: {reason}"; return null; }
             o.SiteUrl = url;
         }
         if (o.MatchUrl != null)
         {
-            if (!AppBridge.App.TryNormalizeServerUrl(o.MatchUrl, out var url, out var reason)) { error = $"--match-url refused: {reason}"; return null; }
+            if (!AppBridge.TryNormalizeServerUrl(o.MatchUrl, out var url, out var reason)) { error = $"--match-url refused: {reason}"; return null; }
             o.MatchUrl = url.TrimEnd('/');
         }
         return o;

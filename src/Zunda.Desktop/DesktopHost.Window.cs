@@ -28,9 +28,25 @@ public sealed partial class DesktopHost
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         // Escape is the back button, never "close the window"
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
         Raylib.SetTargetFPS(0);
         _focused = Raylib.IsWindowFocused();
         return true;
+    }
+
+    /// <summary>The picture the window carries as its icon, beside the desktop entry's sizes.</summary>
+    public const string IconFile = "Icons/zunda-64.png";
+
+    // the game's icon on the window (task bar, window switcher); a missing file leaves the window system's own
+    private void SetIcon()
+    {
+        var path = Path.Combine(_assets ?? "", IconFile);
+        if (_assets == null || !File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width <= 0) return;
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     // The size hint is only a request: a window manager may ignore it, and with none the window takes any size. A
@@ -85,6 +101,9 @@ public sealed partial class DesktopHost
                 KeyboardKey.Right => Key.Right,
                 KeyboardKey.Up => Key.Up,
                 KeyboardKey.Down => Key.Down,
+                KeyboardKey.Y => Key.Y,
+                KeyboardKey.N => Key.N,
+                KeyboardKey.F1 => Key.F1,
                 _ => null,
             };
             if (key is { } g) _keys.Add((g, shift));

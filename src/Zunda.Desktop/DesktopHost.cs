@@ -39,6 +39,9 @@ public sealed partial class DesktopHost : IDisposable
     private readonly Logger _log = new();
     private readonly List<string> _pendingShots = new();
     private readonly BenchReport _bench = new();
+
+    // the application this host runs: its preloaded tables belong to this host's engine, which keeps it as a service
+    private readonly IDesktopApplication _app = AppBridge.NewApplication();
     private TextLogSink? _textLog;
     private SingleInstance? _instance;
     private EmbeddedAssetServer? _server;
@@ -150,8 +153,8 @@ public sealed partial class DesktopHost : IDisposable
         _audio = new RaylibAudioBackend();
         var audioOpen = Task.Run(_audio.Open);
         var text = Task.Run(() => PrepareText(Path.Combine(assets, "fonts")));
-        var preload = AppBridge.App.Preload(assets);
-        var warm = Task.Run(AppBridge.App.WarmUp);
+        var preload = _app.Preload(assets);
+        var warm = Task.Run(_app.WarmUp);
         var app = Task.Run(() => StartApplication(assets, folders, port, warm, audioOpen, text, preload));
 
         bool windowOpen = OpenWindow();
@@ -184,7 +187,11 @@ public sealed partial class DesktopHost : IDisposable
         }
         _engine.Shutdown();
         if (_options.Bench)
-            foreach (var line in _bench.Lines()) Console.WriteLine(line);
+        {
+            // an output that cannot be written (full, closed) costs the figures, not the run's exit code
+            try { foreach (var line in _bench.Lines()) Console.WriteLine(line); }
+            catch (IOException ex) { Console.Error.WriteLine("The bench figures could not be written: " + ex.Message); }
+        }
         return _exitCode;
     }
 
@@ -217,7 +224,8 @@ public sealed partial class DesktopHost : IDisposable
         _bench.Mark("strings");
         try
         {
-            AppBridge.App.Boot(engine);
+            engine.Set(_app);
+            _app.Boot(engine);
             _bench.Mark("application booted");
             // the device opened beside the engine and the first view; the first frames may start the music
             audioOpen.GetAwaiter().GetResult();
@@ -302,7 +310,7 @@ public sealed partial class DesktopHost : IDisposable
             float dt = _options.FixedStep ? FixedFrameStep : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
 
-            bool moving = AppBridge.App.Busy;
+            bool moving = _app.Busy;
             KeepMinimumSize();
             HandleKeys();
             TrackFocus(engine);
@@ -348,7 +356,7 @@ public sealed partial class DesktopHost : IDisposable
                 {
                     _bench.Frames.Add(ms);
                     _bench.CpuFrames.Add(cpu);
-                    if (moving || AppBridge.App.Busy) _bench.MovingFrames.Add(ms);
+                    if (moving || _app.Busy) _bench.MovingFrames.Add(ms);
                 }
                 _bench.CanvasDraws = CanvasDraws - _drawsAtStartup;
                 // each end screen that appears marks a game played: what stays alive then is what games leave behind

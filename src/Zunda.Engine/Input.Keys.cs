@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zunda.Platform;
 
 /// <summary>The keys the game reacts to, whatever the window system calls them.</summary>
-public enum Key { Escape, Enter, Space, Tab, Left, Right, Up, Down }
+public enum Key { Escape, Enter, Space, Tab, Left, Right, Up, Down, Y, N, F1 }
 
 /// <summary>A component that wants key presses while its element is shown.</summary>
 public interface IKeyHandler

@@ -148,6 +148,9 @@ public sealed class GameSnapshot
         if (TurnUntilEnd is < 0 or > 1000) return "a turn counter out of range";
         if (SpecialSquares.Count > 24 || SpecialSquares.Any(q => q is < 0 or > 23)) return "a marked square off the board";
         if (ChallengeState.Count > 64) return "a challenge state out of range";
+        // marks, doubled pawns, carriers and a challenge's state come from the challenges alone
+        if (!challenge && (SpecialSquares.Count > 0 || ChallengeState.Count > 0 || Pawns.Any(p => p != null && (p.IsDouble || p.IsCarrier))))
+            return "challenge marks in a game that is no challenge";
         bool hunt = challenge && ChallengeMode == ZundaNames.ChallengeDragon;
         int pawnsASide = hunt ? DragonRules.Pawns : 7;
         int pointsToEnd = hunt ? DragonRules.PointsToEnd : 7;

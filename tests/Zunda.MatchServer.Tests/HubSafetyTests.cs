@@ -42,6 +42,19 @@ public sealed class HubSafetyTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_message_past_what_the_transport_takes_closes_only_its_own_connection()
+    {
+        await using HubClient big = await HubClient.SignIn(server.HubUrl, "Big");
+        await using HubClient other = await HubClient.SignIn(server.HubUrl, "Other");
+        var closed = new TaskCompletionSource();
+        big.Connection.Closed += _ => { closed.TrySetResult(); return Task.CompletedTask; };
+
+        await Assert.ThrowsAnyAsync<Exception>(() => big.Call(MatchProtocol.JoinInvite, new string('a', 100_000)));
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(MatchErrors.NoSuchInvite, (await other.Call(MatchProtocol.JoinInvite, "ZZZZZZ")).Error);
+    }
+
+    [Fact]
     public async Task Broken_frames_on_a_raw_socket_are_dropped_and_the_next_call_is_answered()
     {
         using var socket = new ClientWebSocket();

@@ -56,6 +56,9 @@ public static class Generator
         foreach (var (name, draw) in MenuIconPainter.All)
             o.Png($"{ui}/{name}.png", MenuIconPainter.Size, MenuIconPainter.Size, draw);
         o.Png($"{ui}/logo.png", LogoPainter.Width, LogoPainter.Height, LogoPainter.Picture);
+        // the window's icon and the desktop entry's, one picture per size
+        foreach (int size in IconPainter.Sizes)
+            o.Png($"assets/Icons/zunda-{size}.png", size, size, c => IconPainter.Draw(c, size));
         o.Png($"{ui}/houseAd.png", PosterPainter.Width, PosterPainter.Height, PosterPainter.HouseAd);
         o.Png($"{ui}/promoScreen.png", PosterPainter.Width, PosterPainter.Height, PosterPainter.PromoScreen);
     }

@@ -340,7 +340,7 @@ public sealed class CanvasRenderer : IDisposable
             VAlign: TextAlignV.Middle,
             Wrap: t.wrap && boxX,
             ShrinkToFit: t.autoSize && (boxX || boxY),
-            Language: AppBridge.App.LanguageCode);
+            Language: AppBridge.LanguageCode);
         return true;
     }
 

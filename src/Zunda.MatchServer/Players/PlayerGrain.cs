@@ -113,7 +113,9 @@ public sealed class PlayerGrain(
 
     public Task<Departure> Disconnected(string connectionId)
     {
-        if (connection != connectionId) return Task.FromResult(new Departure(false, null, null));
+        // no connection known means this activation came after the player's Hello (the grain was put away
+        // during a long match): the connection closing is then the one the player used
+        if (connection != null && connection != connectionId) return Task.FromResult(new Departure(false, null, null));
         connection = null;
         return Task.FromResult(new Departure(true, S.Match, S.Waiting));
     }

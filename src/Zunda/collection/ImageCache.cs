@@ -111,7 +111,11 @@ public static class ImageCache
 
         var fetch = new PictureFetch(relative, address);
         var request = engine.Http.Get(address, engine.Options.PictureDownloadTimeout);
-        request.Completed += result => fetch.Finish(Keep(engine, result, relative, address, item));
+        request.Completed += result =>
+        {
+            var picture = Keep(engine, result, relative, address, item, out bool kept);
+            fetch.Finish(kept, picture);
+        };
         return fetch;
     }
 
@@ -122,14 +126,25 @@ public static class ImageCache
         return fetch;
     }
 
-    // writes a fetched body to the cache when it is a picture the game can draw
-    private static bool Keep(Engine engine, HttpResult result, string relative, string address, string item)
+    // checks a fetched body by decoding it, and writes it to the cache when it is a picture the game can draw; the
+    // decoded picture goes to whoever waits, also when the write failed
+    private static Picture? Keep(Engine engine, HttpResult result, string relative, string address, string item, out bool kept)
     {
-        if (!result.Ok) Log.Warning(result.Error);
-        else if (ImageCodec.IsTooLarge(result.Body, out var width, out var height)) Log.Warning(ImageCacheLog.TooLarge(address, width, height));
-        else if (ImageCodec.DecodePng(result.Body, item) == null) Log.Warning(ImageCacheLog.NotPicture + address);
-        else return engine.Data.WriteAllBytes(relative, result.Body);
-        return false;
+        kept = false;
+        if (!result.Ok) { Log.Warning(result.Error); return null; }
+        if (ImageCodec.IsTooLarge(result.Body, out var width, out var height))
+        {
+            Log.Warning(ImageCacheLog.TooLarge(address, width, height));
+            return null;
+        }
+        var picture = ImageCodec.DecodePng(result.Body, item);
+        if (picture == null)
+        {
+            Log.Warning(ImageCacheLog.NotPicture + address);
+            return null;
+        }
+        kept = engine.Data.WriteAllBytes(relative, result.Body);
+        return picture;
     }
 
     /// <summary>

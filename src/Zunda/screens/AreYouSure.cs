@@ -7,9 +7,9 @@ namespace Zunda.Screens;
 /// <summary>
 /// The are-you-sure question over the options: "delete my data". Yes deletes the game's files in its data folder
 /// (<see cref="DataWipe"/>) and starts the game again from its first start (form-factor choice, first-settings
-/// wizard); No goes back to the options underneath.
+/// wizard); No goes back to the options underneath. Enter or Y is Yes; Escape or N is No, pressed where they are drawn.
 /// </summary>
-public sealed class AreYouSure : Component, IBackAction
+public sealed class AreYouSure : Component, IBackAction, IKeyHandler
 {
     /// <summary>Escape is "No", the screen's back control.</summary>
     public Element? BackControl => Element.Find(ZundaApp.BackName);
@@ -20,6 +20,15 @@ public sealed class AreYouSure : Component, IBackAction
     public const string Restarting = "Delete my data: starting again from the first start";
 
     public override void Awake() => PPP.MainAwake(Element);
+
+    public bool OnKey(Key key, bool shift)
+    {
+        if (FocusRing.PressRingedIn(Engine, Element, key)) return true;
+        var answer = key switch { Key.Enter or Key.Y => YesName, Key.N => NoName, _ => null };
+        if (answer == null || !Element.ActiveInHierarchy || Element.Find(answer) is not { } button) return false;
+        KeyPress.Tap(Engine, button);
+        return true;
+    }
 
     public override void Start()
     {

@@ -70,7 +70,7 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
             PPP.Text2(Named("Victory"), Langues.t(KeyWinner).Replace("<name>", PPP.Isolate(PlayerNames.Clean(winner)), StringComparison.Ordinal), "");
         }
         // after a win, the winning streak of its mode and difficulty
-        int streak = result == "victory" ? Zunda.Game.Screen.GameStatistics.LastStreak : 0;
+        int streak = result == "victory" ? Session.Of(Engine).LastStreak : 0;
         PPP.Text2(Named("Streak"), streak > 0 ? Langues.t("winningstreak").Replace("<n>", streak.ToString(CultureInfo.InvariantCulture)) : "", "");
         PPP.Text2(Named("Score"), AM.playerPoints.ToString(CultureInfo.InvariantCulture) + " - " + AM.advPoints.ToString(CultureInfo.InvariantCulture), "");
 

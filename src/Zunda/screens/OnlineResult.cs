@@ -30,14 +30,15 @@ public sealed class OnlineResult : Component
         var line = root.Find(ElementName);
         if (line == null)
         {
-            line = new Element(ElementName) { LocalPosition = new Vector3(0, -372, 0), Size = new Vector2(1300, 110) };
-            line.AddComponent(new TextComponent { fontSize = 34, color = new Color(255, 213, 74), bold = true, wrap = true });
+            // one line between the recap's last row and the rate button
+            line = new Element(ElementName) { LocalPosition = new Vector3(0, -318, 0), Size = new Vector2(1340, 44) };
+            line.AddComponent(new TextComponent { fontSize = 27, color = new Color(255, 213, 74), bold = true, wrap = false });
             line.AddComponent<OnlineResult>();
             root.AddChild(line);
         }
     }
 
-    /// <summary>Both lines as shown, once the match's end has come.</summary>
+    /// <summary>The line as shown, once the match's end has come.</summary>
     public string Text => GetComponent<TextComponent>()?.text ?? "";
 
     public override void Update()
@@ -52,7 +53,7 @@ public sealed class OnlineResult : Component
             : Langues.t(KeyUnrated);
         bool fair = FairDice.Verify(end.Seed, match.SeedCommitment, client.Throws);
         Log.Info("Dice check: " + (fair ? "every throw matched" : "MISMATCH"));
-        PPP.Text2(Element, rating + "\n" + Langues.t(fair ? KeyDiceMatch : KeyDiceMismatch));
+        PPP.Text2(Element, rating + "  ·  " + Langues.t(fair ? KeyDiceMatch : KeyDiceMismatch));
     }
 
     private static string Signed(double change)

@@ -8,7 +8,7 @@ namespace Zunda.Screens;
 
 /// <summary>
 /// A question over a screen: a dimmed veil that takes every touch, a plate with the question and its answers, the
-/// first being Yes and the second No. Enter is Yes and Escape is No; the keys press the answers where they are drawn,
+/// first being Yes and the second No. Enter and Y are Yes, Escape and N are No; the keys press the answers where they are drawn,
 /// as the pointer would. The panel goes away when any answer is pressed, before the answer acts.
 /// </summary>
 public sealed class QuestionPanel : Component, IKeyHandler
@@ -77,12 +77,8 @@ public sealed class QuestionPanel : Component, IKeyHandler
     {
         if (!Element.ActiveInHierarchy) return false;
         // Enter or Space on an answer the keyboard has ringed presses that one
-        if (key is Key.Enter or Key.Space && FocusRing.FocusedIn(Engine) is { } ringed && _answers.Contains(ringed))
-        {
-            KeyPress.Tap(Engine, ringed);
-            return true;
-        }
-        int answer = key switch { Key.Enter => 0, Key.Escape => 1, _ => -1 };
+        if (FocusRing.PressRingedIn(Engine, Element, key)) return true;
+        int answer = key switch { Key.Enter or Key.Y => 0, Key.Escape or Key.N => 1, _ => -1 };
         if (answer < 0 || answer >= _answers.Count) return false;
         KeyPress.Tap(Engine, _answers[answer]);
         return true;

@@ -7,8 +7,8 @@ using Zunda.Text;
 namespace Zunda.Screens;
 
 /// <summary>
-/// Escape on the main menu asks whether to quit: a question over the menu with Yes and No. Enter is Yes, Escape
-/// (again) is No; the mouse presses the buttons as any other. While the extra entries are open, Escape closes them
+/// Escape on the main menu asks whether to quit: a question over the menu with Yes and No. Enter or Y is Yes, Escape
+/// (again) or N is No; the mouse presses the buttons as any other. While the extra entries are open, Escape closes them
 /// first.
 /// </summary>
 public sealed class QuitQuestion : Component, IKeyHandler
@@ -25,8 +25,9 @@ public sealed class QuitQuestion : Component, IKeyHandler
         if (!Element.ActiveInHierarchy) return false;
         if (Asking)
         {
-            if (key == Key.Escape) { No(); return true; }
-            if (key == Key.Enter) { Yes(); return true; }
+            if (_panel != null && FocusRing.PressRingedIn(Engine, _panel, key)) return true;
+            if (key is Key.Escape or Key.N) { No(); return true; }
+            if (key is Key.Enter or Key.Y) { Yes(); return true; }
             return false;
         }
         if (key != Key.Escape) return false;

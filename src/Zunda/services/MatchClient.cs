@@ -474,6 +474,9 @@ public sealed class MatchClient
         _ => null,
     };
 
+    /// <summary>Runs <paramref name="then"/> on the frame loop a second later, in the server's time: after a rate refusal.</summary>
+    public void AfterPause(Action then) => _ = Task.Delay(TimeSpan.FromSeconds(1)).ContinueWith(_ => Post(then), TaskScheduler.Default);
+
     /// <summary>Forgets the current match (the end screen was left).</summary>
     public void ForgetMatch()
     {

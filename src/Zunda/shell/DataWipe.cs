@@ -20,14 +20,8 @@ public static class DataWipe
     /// <summary>Other files the game writes in its data folder: the interrupted game kept for resuming, and the copy a former version made of one that could not be read (the newer copies are listed by the saved game).</summary>
     public static readonly IReadOnlyList<string> GameFiles = [Zunda.Game.Screen.SavedGame.FileName, Zunda.Game.Screen.SavedGame.DamagedName];
 
-    private static readonly List<string> Registered = new();
-
-    /// <summary>Adds a file (relative to the data folder) that the game writes, such as a saved game.</summary>
-    public static void Register(string relativePath)
-    {
-        lock (Registered)
-            if (!Registered.Contains(relativePath)) Registered.Add(relativePath);
-    }
+    /// <summary>Adds a file (relative to the data folder) that the game on this engine writes, such as a saved game.</summary>
+    public static void Register(Engine engine, string relativePath) => Session.Of(engine).RegisterDataFile(relativePath);
 
     /// <summary>What a wipe did.</summary>
     public readonly record struct Result(int Deleted, int Failed);
@@ -86,8 +80,7 @@ public static class DataWipe
         foreach (var copy in Zunda.Game.Screen.SavedGame.DamagedCopies(data))
             if (!Directory.Exists(copy)) Delete(copy);
 
-        string[] extra;
-        lock (Registered) extra = GameFiles.Concat(Registered).Distinct().ToArray();
+        var extra = GameFiles.Concat(Session.Of(engine).DataFiles).Distinct().ToArray();
         foreach (var relative in extra)
         {
             if (data.Resolve(relative) is not { } p) continue;

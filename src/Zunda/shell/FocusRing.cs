@@ -14,6 +14,9 @@ public sealed class FocusRing : Component, IKeyHandler
 {
     public const string RootName = "FocusKeys", FrameName = "FocusRing";
 
+    /// <summary>The start of the line a move of the ring writes, before the ringed button's path.</summary>
+    public const string FocusLine = "Focus on ";
+
     /// <summary>Canvas units the ring stands off the edge of the button it rings.</summary>
     public const float Margin = 10f;
 
@@ -60,6 +63,22 @@ public sealed class FocusRing : Component, IKeyHandler
     /// <summary>The button the keyboard has ringed in <paramref name="engine"/>, or null.</summary>
     public static Element? FocusedIn(Engine engine) =>
         engine.World.FindByName(RootName, includeInactive: true)?.GetComponent<FocusRing>()?.Focused;
+
+    /// <summary>
+    /// Enter or Space on a question whose answer the keyboard has ringed presses that answer (not the one Enter
+    /// stands for): true when <paramref name="key"/> pressed a ringed button inside <paramref name="scope"/>.
+    /// </summary>
+    public static bool PressRingedIn(Engine engine, Element scope, Key key)
+    {
+        if (key is not (Key.Enter or Key.Space) || FocusedIn(engine) is not { } ringed) return false;
+        for (var e = ringed; e != null; e = e.Parent)
+            if (e == scope)
+            {
+                KeyPress.Tap(engine, ringed);
+                return true;
+            }
+        return false;
+    }
 
     /// <summary>
     /// A key no screen used: Tab, Shift+Tab and the arrows move the ring, Enter and Space press what it rings. False
@@ -115,6 +134,7 @@ public sealed class FocusRing : Component, IKeyHandler
         int i = _focused == null ? -1 : list.IndexOf(_focused);
         i = i < 0 ? (step > 0 ? 0 : list.Count - 1) : (i + step + list.Count) % list.Count;
         _focused = list[i];
+        Log.Info(FocusLine + _focused.Path);
         Place();
         return true;
     }

@@ -10,5 +10,9 @@ public static class KeyPress
     {
         var outcome = engine.Input.Tap(button);
         if (outcome.Received == null) Log.Info($"Key refused: {button.Path} ({outcome.Reason})");
+        else Log.Info(PressedLine + outcome.Received.Path);
     }
+
+    /// <summary>The start of the line a key's press of a button writes, before the button's path.</summary>
+    public const string PressedLine = "Key pressed ";
 }

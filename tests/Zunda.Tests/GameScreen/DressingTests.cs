@@ -51,6 +51,26 @@ public class DressingTests
         Assert.Equal("db1", ui.dicemodel0!.Name);
         Assert.Same(h.Engine.Assets.LoadPicture("Boards/light"), PictureOf(ui.nameplate1));
         Assert.False(h.Logs.ContainsPart("built-in copy"));
+        // the board is the picture the fetch decoded, not the cache file read back and decoded again
+        Assert.Same(ui.Dressing.Fetch!.Fetches.Single(f => f.RelativePath == "Boards/zunda/light.png").Picture, PictureOf(ui.Element));
+    }
+
+    [Fact]
+    public void A_fetched_picture_the_cache_cannot_keep_is_still_shown_and_fetched_again_next_time()
+    {
+        using var server = new LoopbackServer();
+        using var h = Online(server);
+        foreach (var rel in new[] { "Boards/zunda/light.png", "Dice/Tetra/dw1.png", "Dice/Tetra/db1.png" })
+            server.Serve("/GameData/" + rel, Shipped(h, rel));
+        // a folder where the board's file would go: the write fails
+        Directory.CreateDirectory(Path.Combine(h.App.DataPath, "Boards", "zunda", "light.png"));
+        var ui = h.Enter();
+
+        var board = ui.Dressing.Fetch!.Fetches.Single(f => f.RelativePath == "Boards/zunda/light.png");
+        Assert.False(board.Ok);
+        Assert.Equal("light", PictureOf(ui.Element)!.Name);
+        Assert.Same(board.Picture, PictureOf(ui.Element));
+        Assert.False(h.Logs.ContainsPart("built-in copy"));
     }
 
     [Fact]

@@ -140,20 +140,38 @@ public class HintsAndKeysTests
         Assert.Equal("", hints.MessageText);
     }
 
-    [Fact]
-    public void Escape_asks_whether_to_give_up_and_is_no_on_the_question_and_enter_is_yes()
+    [Theory]
+    [InlineData(Key.Escape, Key.Enter)]
+    [InlineData(Key.N, Key.Y)]
+    public void Escape_asks_whether_to_give_up_and_on_the_question_no_keeps_playing_and_yes_gives_up(Key no, Key yes)
     {
         using var h = Game();
         var ui = h.Enter();
         Assert.True(h.Engine.Input.Press(Key.Escape));
         Assert.True(ui.abandon!.ActiveSelf);
-        Assert.True(h.Engine.Input.Press(Key.Escape));
+        Assert.True(h.Engine.Input.Press(no));
         Assert.False(ui.abandon.ActiveSelf);
         Assert.False(h.Game.gameOver);
         Assert.True(h.Engine.Input.Press(Key.Escape));
-        Assert.True(h.Engine.Input.Press(Key.Enter));
+        Assert.True(h.Engine.Input.Press(yes));
         Assert.True(h.Game.gameOver);
         Assert.Equal(ZundaNames.Abandon, h.Game.gameresult);
+    }
+
+    [Fact]
+    public void On_the_question_enter_presses_the_answer_the_keyboard_has_ringed()
+    {
+        using var h = Game();
+        var ui = h.Enter();
+        Assert.True(h.Engine.Input.Press(Key.Escape));
+        h.Host.Step();
+        // no pawn may move before a throw, so Tab rings the question's buttons: Yes, then No
+        Assert.True(h.Engine.Input.Press(Key.Tab));
+        Assert.True(h.Engine.Input.Press(Key.Tab));
+        Assert.Equal("Canvas/AbandonScreen/No", FocusRing.FocusedIn(h.Engine)?.Path);
+        Assert.True(h.Engine.Input.Press(Key.Enter));
+        Assert.False(ui.abandon!.ActiveSelf);
+        Assert.False(h.Game.gameOver);
     }
 
     [Fact]

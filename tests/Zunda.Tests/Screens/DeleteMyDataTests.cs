@@ -83,7 +83,7 @@ public class DeleteMyDataTests
     {
         using var app = OpenQuestion(out _);
         var stuck = Path.Combine(app.DataPath, "Boards", "zunda", "light.png");
-        DataWipe.Register("saved-game.json");
+        DataWipe.Register(app.Engine, "saved-game.json");
         File.WriteAllText(Path.Combine(app.DataPath, "saved-game.json"), "{}");
         var result = DataWipe.Run(app.Engine, path =>
         {

@@ -34,8 +34,7 @@ public class StatisticsTests
         var streaks = new List<int>();
         foreach (string r in results)
         {
-            GameStatistics.Record(settings, "hard", r, tally, 100);
-            streaks.Add(GameStatistics.LastStreak);
+            streaks.Add(GameStatistics.Record(settings, "hard", r, tally, 100));
         }
         Assert.Equal(new[] { 1, 2, 0, 1, 0, 1, 2, 3 }, streaks);
         int Get(string field) => GameStatistics.Get(settings, "hard", field);

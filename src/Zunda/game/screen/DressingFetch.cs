@@ -44,6 +44,14 @@ public sealed class DressingFetch
     /// <summary>The fetches started, in the order the dressing needs them.</summary>
     public IReadOnlyList<PictureFetch> Fetches => _fetches;
 
+    /// <summary>The picture fetched for <paramref name="relativePath"/>, when its fetch has ended with one.</summary>
+    public Picture? Arrived(string relativePath)
+    {
+        foreach (var f in _fetches)
+            if (f.IsDone && f.Picture != null && f.RelativePath == relativePath) return f.Picture;
+        return null;
+    }
+
     /// <summary>True once every fetch has ended or the budget is spent.</summary>
     public bool Settled => _fetches.All(f => f.IsDone) || _deadline?.Passed == true;
 

@@ -71,7 +71,7 @@ public sealed class EndSequence
         // what the game leaves in the store is written together, at once: a quit or a kill during the closing
         // wait must not keep the counted result and lose the level step or the challenge won
         if (_game() is { } game)
-            GameStatistics.Record(Engine.Settings, GameStatistics.Bucket(AM.gameMode, AM.difficulty, AM.challengeMode), end.Result,
+            Session.Of(Engine).LastStreak = GameStatistics.Record(Engine.Settings, GameStatistics.Bucket(AM.gameMode, AM.difficulty, AM.challengeMode), end.Result,
                 _tally, game.recapP1.Sum() + game.recapP2.Sum());
         ChangeLevel(end);
         ChallengeProgress.Record(Engine.Settings, AM.gameMode, AM.challengeMode, end.Result);

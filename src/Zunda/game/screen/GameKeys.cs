@@ -6,7 +6,7 @@ namespace Zunda.Game.Screen;
 /// <summary>
 /// The game played from the keyboard: Space or Enter throws (or skips when skipping is the only choice); Left, Right
 /// or Tab (Shift+Tab back) choose among the pawns that may move, showing where the chosen one lands; Enter or Space
-/// moves it. Escape asks whether to give up, and is "No" while that question is shown, Enter "Yes". The throw and the skip are
+/// moves it. Escape asks whether to give up, and is "No" while that question is shown (as is N), Enter or Y "Yes". The throw and the skip are
 /// pressed as the mouse presses them, at the button, so a hidden or covered button refuses the key as it would a click.
 /// </summary>
 public sealed class GameKeys : Component, IKeyHandler
@@ -18,6 +18,9 @@ public sealed class GameKeys : Component, IKeyHandler
     {
         if (ui?.game is not { } game || hints == null) return false;
         bool asking = ui.abandon is { ActiveSelf: true };
+        if (asking && FocusRing.PressRingedIn(Engine, ui.abandon!, key)) return true;
+        if (asking && key == Key.N) key = Key.Escape;
+        if (asking && key == Key.Y) key = Key.Enter;
         if (key == Key.Escape)
         {
             if (asking) ui.NoAbandon();

@@ -39,9 +39,6 @@ public static class GameStatistics
         "challenge_" + ZundaNames.ChallengeVanquished, "challenge_" + ZundaNames.ChallengeDragon,
     };
 
-    /// <summary>The winning streak after the last win recorded in this run, for the end screen; 0 after a loss or a give-up.</summary>
-    public static int LastStreak { get; private set; }
-
     /// <summary>The bucket of a game: its difficulty against the computer, "local", or the challenge; null for modes not counted.</summary>
     public static string? Bucket(string? mode, string? difficulty, string? challenge) => mode switch
     {
@@ -64,11 +61,14 @@ public static class GameStatistics
 
     public static int Get(SettingsStore settings, string bucket, string field) => settings.GetInt(Key(bucket, field));
 
-    /// <summary>Counts a decided game (result "victory", "defeat" or "abandon", told from player 1).</summary>
-    public static void Record(SettingsStore settings, string? bucket, string result, GameTally tally, int throws)
+    /// <summary>
+    /// Counts a decided game (result "victory", "defeat" or "abandon", told from player 1). Returns the winning
+    /// streak after it, for the end screen: 0 after a loss, a give-up, or a game of a mode not counted.
+    /// </summary>
+    public static int Record(SettingsStore settings, string? bucket, string result, GameTally tally, int throws)
     {
-        LastStreak = 0;
-        if (bucket == null) return;
+        int streakAfter = 0;
+        if (bucket == null) return streakAfter;
         void Add(string field, int n) => settings.SetInt(Key(bucket, field), Get(settings, bucket, field) + n);
         Add(Games, 1);
         Add(CapturesMade, tally.CapturesMade);
@@ -83,7 +83,7 @@ public static class GameStatistics
                 int streak = Get(settings, bucket, Streak) + 1;
                 settings.SetInt(Key(bucket, Streak), streak);
                 if (streak > Get(settings, bucket, BestStreak)) settings.SetInt(Key(bucket, BestStreak), streak);
-                LastStreak = streak;
+                streakAfter = streak;
                 break;
             case ZundaNames.Defeat:
                 Add(Losses, 1);
@@ -94,5 +94,6 @@ public static class GameStatistics
                 settings.SetInt(Key(bucket, Streak), 0);
                 break;
         }
+        return streakAfter;
     }
 }

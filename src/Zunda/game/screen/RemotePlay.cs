@@ -106,8 +106,10 @@ public sealed class RemotePlay : Component
         request(error =>
         {
             if (error == null) return;
-            // refused: nothing changed on the server, so nothing changes here but the line saying why
-            RequestPending = false;
+            // refused: nothing changed on the server, so nothing changes here but the line saying why; asked too
+            // often, the next wish waits a second, as the server counts them
+            if (error == MatchErrors.RateLimited) _client?.AfterPause(() => RequestPending = false);
+            else RequestPending = false;
             Log.Info("Refused by the match server: " + error);
             AM.s?.ErrorSound();
             ui?.Hints?.SayText(Langues.t(KeyRefused).Replace("<reason>", ReasonText(error)));
@@ -210,7 +212,7 @@ public sealed class RemotePlay : Component
     private void Reload(MatchState s)
     {
         Log.Info($"Match {s.MatchId}: the board is set again from the server (at {s.Seq})");
-        SavedGame.ResumeOnline(Snapshot(s));
+        SavedGame.ResumeOnline(Engine, Snapshot(s));
         AM.Release(Element.Root);
         AM.LoadGameUI();
     }

@@ -34,9 +34,6 @@ public static class SavedGame
     public const string SetAsideLine = "Saved game set aside: ";
     public const string ReplacedLine = "Saved game given up: another game started";
 
-    /// <summary>The game the menu's "Continue the game" chose, taken by the next game screen.</summary>
-    public static GameSnapshot? Pending { get; private set; }
-
     /// <summary>The game in the file, or null when there is none; a damaged file is set aside.</summary>
     public static GameSnapshot? Read(Engine engine) => Read(engine.Data);
 
@@ -134,7 +131,7 @@ public static class SavedGame
     {
         if (!Kept(fresh) || Read(engine) is not { } s) return;
         var tally = new GameTally { CapturesMade = s.CapturesMade, CapturesSuffered = s.CapturesSuffered };
-        GameStatistics.Record(engine.Settings, GameStatistics.Bucket(s.GameMode, s.Difficulty, s.ChallengeMode), ZundaNames.Abandon,
+        Session.Of(engine).LastStreak = GameStatistics.Record(engine.Settings, GameStatistics.Bucket(s.GameMode, s.Difficulty, s.ChallengeMode), ZundaNames.Abandon,
             tally, s.RecapP1.Sum() + s.RecapP2.Sum());
         // the expert's games leave the adaptive level, given up on the board or here
         if (s.Difficulty != ZundaNames.Expert)
@@ -160,7 +157,7 @@ public static class SavedGame
     /// <summary>The game ended or was given up: nothing is left to continue.</summary>
     public static void Delete(Engine engine)
     {
-        Pending = null;
+        Session.Of(engine).PendingGame = null;
         engine.Data.Delete(FileName);
     }
 
@@ -186,7 +183,7 @@ public static class SavedGame
             menu.Find(ContinueElement)?.SetActive(false);
             return;
         }
-        Pending = s;
+        Session.Of(engine).PendingGame = s;
         AM.gameMode = s.GameMode;
         AM.challengeMode = s.ChallengeMode;
         AM.difficulty = s.Difficulty;
@@ -201,16 +198,17 @@ public static class SavedGame
     // ---- game screen ----
 
     /// <summary>The next game screen opens on a match as the server holds it (after a lost connection).</summary>
-    internal static void ResumeOnline(GameSnapshot s) => Pending = s;
+    internal static void ResumeOnline(Engine engine, GameSnapshot s) => Session.Of(engine).PendingGame = s;
 
     /// <summary>The set-up of the game the screen is about to create: the saved game's, when one was chosen.</summary>
-    public static ZundaGameSetup SetupFor(ZundaGameSetup fresh) => Pending?.Setup() ?? fresh;
+    public static ZundaGameSetup SetupFor(Engine engine, ZundaGameSetup fresh) => Session.Of(engine).PendingGame?.Setup() ?? fresh;
 
     /// <summary>Puts the chosen saved game into the screen's new game (before its board is bound); true when it did.</summary>
     public static bool Restore(ZundaUI ui)
     {
-        GameSnapshot? s = Pending;
-        Pending = null;
+        var session = Session.Of(ui.Engine);
+        GameSnapshot? s = session.PendingGame;
+        session.PendingGame = null;
         if (s == null || ui.game == null) return false;
         s.ApplyTo(ui.game);
         ui.Resumed = s;

@@ -227,7 +227,7 @@ public sealed partial class ZundaUI : Component
             ChallengeMode = AM.challengeMode ?? "",
             PlayerId = AM.playerId ?? "",
         };
-        setup = SavedGame.SetupFor(setup);
+        setup = SavedGame.SetupFor(Engine, setup);
         // online, the server's match decides the rules, and this side plays the side the server gave it
         if (AM.gameMode == ZundaNames.ModePvp)
         {
