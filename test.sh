@@ -3,25 +3,22 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-# Installs what the window tests need when the machine lacks it: the virtual display, and xdotool for the
-# real pointer; one package-list update for both.
+# Installs what the tests need when the machine lacks it: the virtual display and xdotool for the window
+# tests' real pointer, Unicode's bidirectional conformance files for the text tests, and redis-server, of
+# which the cluster tests start their own instances; one package-list update for all of them.
 missing=""
 command -v xvfb-run >/dev/null 2>&1 || missing="$missing xvfb xauth"
 command -v xdotool >/dev/null 2>&1 || missing="$missing xdotool"
+if [ ! -f /usr/share/unicode/BidiCharacterTest.txt ] || [ ! -f /usr/share/unicode/BidiTest.txt ]; then
+  missing="$missing unicode-data"
+fi
+command -v redis-server >/dev/null 2>&1 || missing="$missing redis-server"
 if [ -n "$missing" ]; then
-  echo "Installing$missing (virtual display and real pointer for the window tests)..."
+  echo "Installing$missing (what the tests need)..."
   SUDO=""
   [ "$(id -u)" -ne 0 ] && SUDO="sudo"
   $SUDO apt-get update -qq
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq $missing >/dev/null
-fi
-
-if [ ! -f /usr/share/unicode/BidiCharacterTest.txt ] || [ ! -f /usr/share/unicode/BidiTest.txt ]; then
-  echo "Installing unicode-data (Unicode's bidirectional conformance files for the text tests)..."
-  SUDO=""
-  [ "$(id -u)" -ne 0 ] && SUDO="sudo"
-  $SUDO apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq unicode-data >/dev/null
 fi
 
 out=$(mktemp)

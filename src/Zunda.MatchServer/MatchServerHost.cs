@@ -12,6 +12,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
+using RedisChannel = StackExchange.Redis.RedisChannel;
 using Zunda.MatchServer.Hub;
 using Zunda.Online;
 
@@ -46,18 +47,29 @@ public static class MatchServerHost
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton<MatchHubFilter>();
         builder.Services.AddSingleton<IMatchNotifier, HubMatchNotifier>();
-        builder.Services.AddSignalR(o =>
+        ISignalRServerBuilder signalR = builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = TransportLimit;
             o.EnableDetailedErrors = false;
             o.AddFilter<MatchHubFilter>();
         });
+        if (options.Redis != null)
+        {
+            // the back plane: a send to a player's group goes through Redis to whichever server holds its
+            // connection, so the grains' notifier and the hub stay as they are; one channel prefix a cluster
+            signalR.AddStackExchangeRedis(o =>
+            {
+                o.Configuration = MatchSilo.RedisConfiguration(options.Redis);
+                o.Configuration.ChannelPrefix = RedisChannel.Literal(MatchSilo.ServiceId + "/" + options.ClusterId);
+            });
+        }
         // the JSON protocol, wrapped so that a message it cannot take is answered with an error code
         builder.Services.RemoveAll<IHubProtocol>();
         builder.Services.AddSingleton<IHubProtocol>(sp =>
             new GuardedHubProtocol(new JsonHubProtocol(Options.Create(new JsonHubProtocolOptions())), options.MaxMessageBytes));
 
-        builder.UseOrleans(silo => MatchSilo.ConfigureLocal(silo, options, siloPort, gatewayPort));
+        if (options.Redis != null) builder.UseOrleans(silo => MatchSilo.ConfigureCluster(silo, options, siloPort, gatewayPort));
+        else builder.UseOrleans(silo => MatchSilo.ConfigureLocal(silo, options, siloPort, gatewayPort));
 
         WebApplication app = builder.Build();
         app.UseWebSockets();
@@ -82,35 +94,5 @@ public static class MatchServerHost
         public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-    }
-}
-
-/// <summary>A started match server; disposing it stops the hub and the silo.</summary>
-public sealed class RunningMatchServer : IAsyncDisposable
-{
-    private readonly WebApplication app;
-
-    internal RunningMatchServer(WebApplication app, Uri url)
-    {
-        this.app = app;
-        Url = url;
-    }
-
-    /// <summary>The server's address (with the real port when port 0 was asked for), ending with a slash.</summary>
-    public Uri Url { get; }
-
-    /// <summary>The hub's address: <see cref="Url"/> and "/match".</summary>
-    public Uri HubUrl => new(Url, MatchProtocol.HubPath.TrimStart('/'));
-
-    /// <summary>The server's services (the grain factory among them), for tests that look inside.</summary>
-    public IServiceProvider Services => app.Services;
-
-    /// <summary>Completes when the server has been told to stop (Ctrl+C when it owns the process).</summary>
-    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => app.WaitForShutdownAsync(cancellationToken);
-
-    public async ValueTask DisposeAsync()
-    {
-        await app.StopAsync().ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
     }
 }

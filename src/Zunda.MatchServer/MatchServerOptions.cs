@@ -15,8 +15,24 @@ public sealed class MatchServerOptions
     /// <summary>Names this server's cluster; silos of different clusters never join (several servers in one process).</summary>
     public string ClusterId { get; set; } = "zunda-" + Guid.NewGuid().ToString("N")[..8];
 
-    /// <summary>A Redis address for clustering, storage and the back plane; not used yet (one silo, memory storage).</summary>
+    /// <summary>
+    /// A Redis address ("HOST:PORT", or StackExchange.Redis's configuration text) that switches the server to a
+    /// cluster: silos of the same <see cref="ClusterId"/> on this Redis find each other, every grain keeps its
+    /// state there, and the hub's events reach a player on whichever server it is connected to. Null: one
+    /// silo on its own with memory storage.
+    /// </summary>
     public string? Redis { get; set; }
+
+    /// <summary>The address other silos reach this one at in a cluster (this machine's loopback when null).</summary>
+    public string? AdvertisedAddress { get; set; }
+
+    /// <summary>
+    /// In a cluster, how long a silo waits for a probe's answer and how many missed answers make it suspect
+    /// another: a server that died is declared dead after about their product and its grains come back on the
+    /// others. Orleans's own defaults (5 s, 3) when zero.
+    /// </summary>
+    public double ProbeTimeoutSeconds { get; set; }
+    public int MissedProbesLimit { get; set; }
 
     /// <summary>Seconds a side has for its turn before the server plays for it.</summary>
     public double TurnSeconds { get; set; } = MatchProtocol.TurnSeconds;

@@ -33,6 +33,14 @@ public sealed record HelloRequest
     public string? PlayerId { get; init; }
     public string? Secret { get; init; }
     public string Name { get; init; } = "";
+
+    // SignalR writes the arguments of each call into its debug log through this: the secret stays out
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append("Version = ").Append(Version).Append(", PlayerId = ").Append(PlayerId)
+            .Append(", Secret = ").Append(Secret == null ? "null" : "(hidden)").Append(", Name = ").Append(Name);
+        return true;
+    }
 }
 
 /// <summary>
@@ -45,6 +53,13 @@ public sealed record HelloReply
     public PlayerCard? Me { get; init; }
     public string? Secret { get; init; }
     public string? MatchId { get; init; }
+
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append("Error = ").Append(Error).Append(", Me = ").Append(Me).Append(", Secret = ")
+            .Append(Secret == null ? "null" : "(hidden)").Append(", MatchId = ").Append(MatchId);
+        return true;
+    }
 }
 
 /// <summary>A new friend code and when it stops being valid (Unix milliseconds).</summary>

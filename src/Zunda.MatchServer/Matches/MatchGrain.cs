@@ -82,7 +82,7 @@ public sealed class MatchGrain(
         }
     }
 
-    private async Task<StartOutcome> Begin(MatchSetup setup, Entry entryOne, Entry entryTwo)
+    private async Task<StartOutcome> Begin(MatchSetup setup, MatchEntry entryOne, MatchEntry entryTwo)
     {
         IPlayerGrain one = GrainFactory.GetGrain<IPlayerGrain>(setup.PlayerOne);
         IPlayerGrain two = GrainFactory.GetGrain<IPlayerGrain>(setup.PlayerTwo);

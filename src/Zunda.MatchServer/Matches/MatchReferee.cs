@@ -149,7 +149,3 @@ public sealed class MatchReferee
         return null;
     }
 }
-
-public sealed record ThrowDone(string Side, int Index, int[] Faces, int Value);
-
-public sealed record MoveDone(string Side, int From, int To, int Dice, string MoveType, bool Replay);

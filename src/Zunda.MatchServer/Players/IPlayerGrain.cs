@@ -40,7 +40,7 @@ public interface IPlayerGrain : IGrainWithStringKey
     /// whether a connection of the player is open.
     /// </summary>
     [Alias("EnterMatch")]
-    Task<Entry> EnterMatch(string matchId);
+    Task<MatchEntry> EnterMatch(string matchId);
 
     /// <summary>Takes back an entry into a match that did not start: the player waits again as before.</summary>
     [Alias("UndoEnterMatch")]

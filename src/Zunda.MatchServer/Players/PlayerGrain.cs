@@ -64,15 +64,15 @@ public sealed class PlayerGrain(
 
     public Task<string?> CurrentMatch() => Task.FromResult(S.Match);
 
-    public async Task<Entry> EnterMatch(string matchId)
+    public async Task<MatchEntry> EnterMatch(string matchId)
     {
-        if (S.Match == matchId) return new Entry(true, connection != null);
-        if (S.Match != null || S.Waiting == null) return new Entry(false, false);
+        if (S.Match == matchId) return new MatchEntry(true, connection != null);
+        if (S.Match != null || S.Waiting == null) return new MatchEntry(false, false);
         string? waited = S.Waiting;
         S.Match = matchId;
         S.Waiting = null;
         await state.WriteStateAsync();
-        return new Entry(true, connection != null, waited);
+        return new MatchEntry(true, connection != null, waited);
     }
 
     public async Task UndoEnterMatch(string matchId, string waiting)

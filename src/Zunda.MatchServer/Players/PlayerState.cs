@@ -21,24 +21,3 @@ public sealed class PlayerState
     /// <summary>The last matches whose result changed the rating, so that a result counts once.</summary>
     [Id(9)] public List<string> RatedMatches { get; set; } = new();
 }
-
-/// <summary>The answer to a sign-in: the player's card and the running match to resume, if any.</summary>
-[GenerateSerializer]
-public sealed record SignInResult(
-    [property: Id(0)] bool Ok,
-    [property: Id(1)] Zunda.Online.PlayerCard? Card,
-    [property: Id(2)] string? Match);
-
-/// <summary>What a lost connection left behind: the match the player is in and what it was waiting for.</summary>
-[GenerateSerializer]
-public sealed record Departure(
-    [property: Id(0)] bool WasCurrent,
-    [property: Id(1)] string? Match,
-    [property: Id(2)] string? Waiting);
-
-/// <summary>Whether a player entered a match, whether a connection of it is open, and what it waited for before.</summary>
-[GenerateSerializer]
-public sealed record Entry(
-    [property: Id(0)] bool Entered,
-    [property: Id(1)] bool Online,
-    [property: Id(2)] string? Waited = null);

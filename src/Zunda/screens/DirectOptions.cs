@@ -10,7 +10,8 @@ namespace Zunda.Screens;
 
 /// <summary>
 /// The first-settings wizard over the main menu: board set, pawn speed, throw mode, ruleset and a display
-/// name, one page each, then a closing page. <see cref="page"/> counts the steps taken (0 to 6).
+/// name, one page each, then a closing page. <see cref="page"/> counts the steps taken (0 to 6). Every page says
+/// where it stands ("3 / 7"), and from the second on a Back button returns to the page before, as it was left.
 /// </summary>
 public sealed class DirectOptions : Component, IKeyHandler
 {
@@ -46,12 +47,18 @@ public sealed class DirectOptions : Component, IKeyHandler
 
     public const string Orvell = "Orvell", Stavik = "Stavik";
     public const string LiteNotice = "This is the lite version of the game. If you like it and want more, please download the Korvessa app by clicking on the red icon on the main menu.";
+
+    /// <summary>Text keys of what the pages add: the closing notice naming the menu's control by its label, the speed and ruleset lines.</summary>
+    public const string KeyLiteNotice = "litenotice", KeySpeedHint = "speedhint", KeyRulesetSummary = "rulesetsum", KeyDownload = "promodownload";
+
+    public const string CounterName = "Counter", BackName = "WizardBack", HintName = "Hint";
     private const char ZeroWidthSpace = '\u200B';
     private static readonly string[] ThrowModes = { "random", "normalized", "loaded", "modern" };
 
     /// <summary>Starts from the first page and fetches both board previews.</summary>
     public void StartNormal()
     {
+        _visited.Clear();
         page = 0;
         selected = false;
         gameName = BoardFolder();
@@ -136,9 +143,115 @@ public sealed class DirectOptions : Component, IKeyHandler
         foreach (var s in screens) s?.SetActive(false);
         selected = false;
         if (n - 1 < screens.Count) screens[n - 1]?.SetActive(true);
+        Shown = n;
+        ShowPlace(n);
     }
 
     private SettingsStore Store => Engine.Settings;
+
+    private readonly HashSet<int> _visited = new();
+
+    // the stored throw mode's name and what it means
+    private void ShowThrowMode()
+    {
+        int m = Array.IndexOf(ThrowModes, GameSettings.ThrowMode.Raw(Store)) + 1;
+        var number = (m > 0 ? m : 1).ToString(CultureInfo.InvariantCulture);
+        PPP.Text(dice, "dicetype" + number);
+        PPP.Text(dicecons, "dicetype" + number + "cons");
+    }
+
+    /// <summary>The page shown now, 1 to 7.</summary>
+    public int Shown { get; private set; }
+
+    /// <summary>The number of pages: the ruleset page belongs to this game only.</summary>
+    public int PageCount => AM.gameName == "" ? 7 : 6;
+
+    // "3 / 7" beside Continue, and Back from the second page on
+    private void ShowPlace(int n)
+    {
+        int shown = AM.gameName == "" || n < 5 ? n : n - 1;
+        PPP.Text2(Line(CounterName, new System.Numerics.Vector3(530, -360, 0), 40), shown.ToString(CultureInfo.InvariantCulture) + " / " + PageCount.ToString(CultureInfo.InvariantCulture));
+        var back = BackButton();
+        back.SetActive(n > 1);
+        PPP.Text3(back.GetChild(0), "<", "back", "");
+    }
+
+    private Element Line(string name, System.Numerics.Vector3 at, float size, Element? parent = null)
+    {
+        parent ??= Element;
+        if (parent.Find(name) is { } e) return e;
+        e = new Element(name) { LocalPosition = at, Size = new System.Numerics.Vector2(1100, size * 1.6f) };
+        e.AddComponent(new Zunda.Platform.Text { fontSize = size, bold = true, color = new Color(0x2B, 0x25, 0x60), wrap = true });
+        parent.AddChild(e);
+        return e;
+    }
+
+    // a line under a page's control: the speed page's direction, the ruleset page's summary
+    private Element? Hint(int n)
+    {
+        var pageElement = n - 1 < screens.Count ? screens[n - 1] : null;
+        if (pageElement == null) return null;
+        var e = Line(HintName, new System.Numerics.Vector3(0, -175, 0), 34, pageElement);
+        e.Size = new System.Numerics.Vector2(1200, 110);
+        return e;
+    }
+
+    private Element BackButton()
+    {
+        if (Element.Find(BackName) is { } b) return b;
+        b = new Element(BackName) { LocalPosition = new System.Numerics.Vector3(-500, -360, 0), Size = new System.Numerics.Vector2(300, 110) };
+        b.AddComponent(new Image { FillWithoutPicture = true, color = new Color(0x6A, 0x5F, 0xE0), CornerRadius = 30, raycastTarget = true });
+        b.AddComponent<Button>().onClick.Add(Back);
+        var label = new Element("Text") { Size = new System.Numerics.Vector2(270, 90) };
+        label.AddComponent(new Zunda.Platform.Text { fontSize = 42, bold = true, color = Color.White });
+        b.AddChild(label);
+        Element.AddChild(b);
+        return b;
+    }
+
+    /// <summary>Back: the page before, as it was left (the choices made on it stay).</summary>
+    public void Back()
+    {
+        AM.s?.ClickSound();
+        int target = Shown - 1;
+        if (target < 1) return;
+        // the ruleset page is not shown for the other games: back from the name goes to the throw mode
+        if (target == 5 && AM.gameName != "") target = 4;
+        page = Math.Max(0, target - 2);
+        switch (target)
+        {
+            case 1:
+                page = 0;
+                ShowPage(1);
+                break;
+            case 2:
+                SetsPage();
+                // the set chosen before stays chosen
+                var board = GameSettings.BoardStyle.Raw(Store);
+                if (board is "light" or "dark")
+                {
+                    haloLight?.SetActive(board == "light");
+                    haloDark?.SetActive(board == "dark");
+                    selected = true;
+                }
+                break;
+            case 3:
+                SpeedPage();
+                break;
+            case 4:
+                ThrowModePage();
+                break;
+            case 5:
+                RulesetPage();
+                break;
+            case 6:
+                ShowPage(6);
+                PPP.Text(displayName, "choosedisplay");
+                displayInput?.Focus();
+                break;
+        }
+        PPP.Text(cont, "continue");
+    }
 
     private void SetsPage()
     {
@@ -156,9 +269,11 @@ public sealed class DirectOptions : Component, IKeyHandler
     private void SpeedPage()
     {
         ShowPage(3);
-        GameSettings.PawnSpeed.Write(Store, GameSettings.PawnSpeed.Default);
+        // the default on the first visit; a page come back to keeps what was chosen on it
+        if (_visited.Add(3)) GameSettings.PawnSpeed.Write(Store, GameSettings.PawnSpeed.Default);
         PPP.Text(speed, "pawnspeed");
         PPP.Text(changeOptions, "changeoptions");
+        PPP.Text(Hint(3), KeySpeedHint);
         PPP.Text2(displaySpeed, GameSettings.PawnSpeed.Raw(Store));
         PPP.Text(cont, "continue");
     }
@@ -168,9 +283,8 @@ public sealed class DirectOptions : Component, IKeyHandler
         ShowPage(4);
         PPP.Text(dicetype, "dicetypes");
         PPP.Text(changeOptions2, "changeoptions");
-        PPP.Text(dice, "dicetype1");
-        PPP.Text(dicecons, "dicetype1cons");
-        GameSettings.ThrowMode.Write(Store, GameSettings.ThrowMode.Default);
+        if (_visited.Add(4)) GameSettings.ThrowMode.Write(Store, GameSettings.ThrowMode.Default);
+        ShowThrowMode();
         PPP.Text(cont, "continue");
     }
 
@@ -183,10 +297,12 @@ public sealed class DirectOptions : Component, IKeyHandler
             return;
         }
         ShowPage(5);
-        GameSettings.Ruleset.Write(Store, GameSettings.Ruleset.Default);
+        if (_visited.Add(5)) GameSettings.Ruleset.Write(Store, GameSettings.Ruleset.Default);
         PPP.Text(ruleset, "ruleset");
         PPP.Text(changeOptions3, "changeoptions");
-        PPP.Text2(rulesetname, Orvell);
+        var rules = GameSettings.Ruleset.Raw(Store) == "1" ? "1" : "0";
+        PPP.Text2(rulesetname, rules == "1" ? Stavik : Orvell);
+        PPP.Text(Hint(5), KeyRulesetSummary + rules);
         PPP.Text(cont, "continue");
     }
 
@@ -234,7 +350,8 @@ public sealed class DirectOptions : Component, IKeyHandler
         }
         ShowPage(7);
         PPP.Text(cont, "close");
-        PPP.Text2(purchase, LiteNotice);
+        // the notice names the menu's control as the player reads it there
+        PPP.Text2(purchase, Langues.t(KeyLiteNotice).Replace("<label>", Langues.t(KeyDownload), StringComparison.Ordinal));
     }
 
     private void Close()
@@ -311,6 +428,7 @@ public sealed class DirectOptions : Component, IKeyHandler
         AM.s?.ClickSound();
         var now = SettingsDefaults.SwitchRuleset(Engine.Settings);
         PPP.Text2(rulesetname, now == "1" ? Stavik : Orvell);
+        PPP.Text(Hint(5), KeyRulesetSummary + (now == "1" ? "1" : "0"));
     }
 
     /// <summary>Fetches one board picture into the cache and shows it in its preview.</summary>

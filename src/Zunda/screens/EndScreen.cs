@@ -80,8 +80,9 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
         PPP.Text(recap, "recap", "");
         var p1 = recap?.Find("P1");
         var p2 = recap?.Find("P2");
-        PPP.Text2(p1?.Find("Px"), Langues.t("player") + "1", "");
-        PPP.Text2(p2?.Find("Px"), Langues.t("player") + "2", "");
+        // the two sides by their names when the game had them
+        PPP.Text2(p1?.Find("Px"), SideName(AM.playerName, "1"), "");
+        PPP.Text2(p2?.Find("Px"), SideName(AM.opponentName, "2"), "");
 
         if (rateButton != null)
         {
@@ -99,6 +100,10 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
         SetAlpha(root, 1f);
         if (GameSettings.Rated.IsStored(Engine.Settings)) rateButton?.SetActive(false);
     }
+
+    // a side's name as the player gave it, else "Player1" or "Player2"
+    private static string SideName(string? name, string side) =>
+        PlayerNames.Clean(name ?? "") is { Length: > 0 } clean && !string.IsNullOrWhiteSpace(clean) ? clean : Langues.t("player") + side;
 
     private void FillRecap(Element? p1, Element? p2)
     {

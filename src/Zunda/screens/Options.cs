@@ -185,6 +185,24 @@ public sealed class Options : Component, IBackAction
         Refill();
     }
 
+    public const string KeyPace = "pace", KeyFast = "pacefast", KeyAutoPass = "autopass";
+
+    /// <summary>The computer's pace: normal (its half-second waits) or fast.</summary>
+    public void Pace()
+    {
+        Click();
+        GameSettings.Pace.Write(Settings, GameSettings.Pace.Read(Settings) == "fast" ? "normal" : "fast");
+        Refill();
+    }
+
+    /// <summary>Passing by itself a throw that leaves no pawn to move, on or off.</summary>
+    public void AutoPass()
+    {
+        Click();
+        GameSettings.AutoPass.Write(Settings, GameSettings.AutoPass.Read(Settings) != 0 ? 0 : 1);
+        Refill();
+    }
+
     /// <summary>Whether the game screen shows move hints: on unless "moveHints" holds 0.</summary>
     public static bool MoveHintsOn(SettingsStore settings) => GameSettings.MoveHints.Read(settings) != 0;
 
@@ -357,6 +375,8 @@ public sealed class Options : Component, IBackAction
         ruleset?.SetActive(AM.gameName == "");
 
         Row(tab, 4, "movehints", Langues.t(MoveHintsOn(Settings) ? "yes" : "no"));
+        Row(tab, 5, KeyPace, Langues.t(GameSettings.Pace.Read(Settings) == "fast" ? KeyFast : "normal"));
+        Row(tab, 6, KeyAutoPass, Langues.t(GameSettings.AutoPass.Read(Settings) != 0 ? "yes" : "no"));
     }
 
     private void FillSocial(Element? tab)

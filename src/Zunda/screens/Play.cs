@@ -104,6 +104,19 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
         PPP.Text2(two?.GetChild(0)?.GetChild(2), Langues.t("clickformore") + "\n(English)", "");
 
         SetImageColor(ImageOf(random), Color.White);
+        ShowSecondName(two);
+    }
+
+    /// <summary>The second player's name entry: its text comes from the settings and goes back there as it is typed.</summary>
+    public const string Player2Name = "Player2", KeyPlayer2 = "player2label";
+
+    private void ShowSecondName(Element? two)
+    {
+        var row = two?.Find(Player2Name);
+        PPP.Text(row?.Find("Label"), KeyPlayer2, "");
+        if (row?.Find("NameInput")?.GetComponent<TextInput>() is not { } input) return;
+        input.text = GameSettings.Player2Name.Read(Engine.Settings);
+        input.Changed += () => GameSettings.Player2Name.Write(Engine.Settings, input.text.Trim());
     }
 
     // a mode button's label is its first child

@@ -112,9 +112,10 @@ public sealed class FocusRing : Component, IKeyHandler
         var input = Engine.Input;
         foreach (var root in Engine.World.RootsInDrawOrder())
         {
-            if (root == Element || root == _frame?.Root || !root.ActiveInHierarchy) continue;
+            // the board's pawns have the game's own keys
+            if (root == Element || root == _frame?.Root || !root.ActiveInHierarchy || root.IsWorldSpace) continue;
             foreach (var e in root.SelfAndDescendants())
-                if (e.ActiveInHierarchy && e.GetComponent<Button>() is { enabled: true } && input.Probe(e).Received == e) found.Add(e);
+                if (e.ActiveInHierarchy && Pressable(e) && input.Probe(e).Received == e) found.Add(e);
         }
         bool rtl = Langues.IsRightToLeft;
         var at = found.ToDictionary(e => e, input.VisibleCentre);
@@ -125,6 +126,14 @@ public sealed class FocusRing : Component, IKeyHandler
             return rtl ? pb.X.CompareTo(pa.X) : pa.X.CompareTo(pb.X);
         });
         return found;
+    }
+
+    // a button, or an entry that takes taps (a name field)
+    private static bool Pressable(Element e)
+    {
+        foreach (var c in e.Components)
+            if (c.enabled && !c.IsDestroyed && c is Button or ITapHandler or TouchArea) return true;
+        return false;
     }
 
     private bool Move(int step)

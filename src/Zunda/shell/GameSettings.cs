@@ -220,6 +220,18 @@ public static class GameSettings
     /// <summary>Move hints on the game screen: on unless the stored integer is 0.</summary>
     public static readonly IntSetting MoveHints = new(SettingsKeys.MoveHints, false, 1, int.MinValue, int.MaxValue);
 
+    /// <summary>The computer's think time, "normal" (the half-second waits) or "fast".</summary>
+    public static readonly TextSetting Pace = new(SettingsKeys.Pace, false, "normal");
+
+    /// <summary>The seconds the computer waits before its throw and before its move, and before it passes.</summary>
+    public static double ThinkSeconds(SettingsStore settings) => Pace.Read(settings) == "fast" ? FastThink : Zunda.Game.ZundaTiming.ComputerWait;
+
+    /// <summary>The computer's wait at the fast pace.</summary>
+    public const double FastThink = 0.15;
+
+    /// <summary>Passing a throw with no pawn to move by itself: 1 on, 0 off (the default).</summary>
+    public static readonly IntSetting AutoPass = new(SettingsKeys.AutoPass, false, 0, 0, 1);
+
     /// <summary>"computer" once the desktop layout was chosen in the options (a key apart from the form factor's).</summary>
     public static readonly TextSetting DeviceTypeComputer = new(SettingsKeys.DeviceTypeComputer, false);
 
@@ -272,6 +284,9 @@ public static class GameSettings
 
     /// <summary>The family-service account name.</summary>
     public static readonly TextSetting UserName = new(SettingsKeys.UserName, false);
+
+    /// <summary>The second player's name in a game at this computer (empty: the default name).</summary>
+    public static readonly TextSetting Player2Name = new(SettingsKeys.Player2Name, false);
 
     /// <summary>The language index chosen in the options.</summary>
     public static readonly TextSetting Language = new(SettingsKeys.Language, false);

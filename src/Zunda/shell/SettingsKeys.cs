@@ -39,11 +39,20 @@ public static class SettingsKeys
     /// <summary>Integer: 0 hides the move hints of the game screen; absent or anything else shows them.</summary>
     public const string MoveHints = "moveHints";
 
+    /// <summary>The computer's think time: "fast" for short waits, anything else the normal half second.</summary>
+    public const string Pace = "aiPace";
+
+    /// <summary>A throw with no pawn to move passes by itself (1) or waits for Skip (0, or absent).</summary>
+    public const string AutoPass = "autoPass";
+
     /// <summary>The player's display name.</summary>
     public const string PlayerName = "playername";
 
     /// <summary>The family-service account name.</summary>
     public const string UserName = "username";
+
+    /// <summary>The name of the second player of a game at this computer; empty for the default "Player 2".</summary>
+    public const string Player2Name = "player2name";
 
     /// <summary>"true" once the store page was opened from the end screen.</summary>
     public const string Rated = "rated";

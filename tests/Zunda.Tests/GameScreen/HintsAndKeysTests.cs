@@ -141,6 +141,47 @@ public class HintsAndKeysTests
     }
 
     [Theory]
+    [InlineData("", 0.5)]
+    [InlineData("normal", 0.5)]
+    [InlineData("fast", 0.15)]
+    public void The_computer_throws_after_the_wait_of_the_pace_set(string pace, double wait)
+    {
+        using var h = Game();
+        if (pace != "") h.Engine.Settings.SetString("aiPace", pace);
+        var ui = h.Enter();
+        // a throw of 0 passes the turn to the computer without a move
+        h.ForceThrow(ZundaNames.Player1, 0);
+        h.TapThrow();
+        Assert.True(h.RunUntil(() => h.Game.turn == ZundaNames.Player2, 5), "the turn never passed");
+        double passed = h.Now;
+        Assert.True(h.RunUntil(() => h.Game.hasThrown, 5), "the computer never threw");
+        Assert.InRange(h.Now - passed, wait - 0.02, wait + 0.04);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void With_auto_pass_a_throw_that_leaves_no_pawn_to_move_passes_by_itself(int setting, bool passes)
+    {
+        using var h = Game();
+        h.Engine.Settings.SetInt("autoPass", setting);
+        var ui = h.Enter(ZundaNames.ModeLocal);
+        // every move of a 4 is refused: the start stack onto Cone1, Cone1 onto Cone2, Cone2 onto Cone3, Cone3 past the exit
+        h.Place("Cone1", 4);
+        h.Place("Cone2", 8);
+        h.Place("Cone3", 12);
+        h.ForceThrow(ZundaNames.Player1, 4);
+        h.TapThrow();
+        h.Host.RunFrames(2);
+        Assert.Empty(h.Game.MovableHints());
+        Assert.True(h.App.IsShown(GameScreenHarness.SkipPath));
+        h.App.RunFor(AutoPass.DelaySeconds - 0.2);
+        Assert.Equal(ZundaNames.Player1, h.Game.turn);
+        h.App.RunFor(1);
+        Assert.Equal(passes ? ZundaNames.Player2 : ZundaNames.Player1, h.Game.turn);
+    }
+
+    [Theory]
     [InlineData(Key.Escape, Key.Enter)]
     [InlineData(Key.N, Key.Y)]
     public void Escape_asks_whether_to_give_up_and_on_the_question_no_keeps_playing_and_yes_gives_up(Key no, Key yes)

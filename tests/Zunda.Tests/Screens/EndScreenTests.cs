@@ -84,13 +84,15 @@ public class EndScreenTests
         var mine = new[] { 1, 4, 6, 2, 0, 9 };
         var theirs = new[] { 3, 0, 5, 8, 2, 1 };
         GameLeft("victory", mine, theirs);
+        AM.opponentName = ruleset == "0" ? "Bea" : "";
         var end = OpenRevealed(app);
 
         Assert.Equal(device == "phone" ? "EndGame" : "tEndGame", end.AssetName);
         Assert.Equal("EndGame", end.Name);
         Assert.Equal("Throws", TextAt(end, "Recap"));
-        Assert.Equal("Player1", TextAt(end, "Recap/P1/Px"));
-        Assert.Equal("Player2", TextAt(end, "Recap/P2/Px"));
+        // the sides by their names, "Player2" for one without
+        Assert.Equal("Ada", TextAt(end, "Recap/P1/Px"));
+        Assert.Equal(ruleset == "0" ? "Bea" : "Player2", TextAt(end, "Recap/P2/Px"));
         for (int k = 0; k < 6; k++)
         {
             var label = (k + firstLabel).ToString();

@@ -55,6 +55,24 @@ public class RematchTests
     }
 
     [Fact]
+    public void The_second_player_named_on_the_play_screen_plays_under_that_name_and_the_recap_says_both_names()
+    {
+        using var h = new GameScreenHarness();
+        h.App.MustTap("Menu/PlayButton");
+        Assert.True(h.App.RunUntil(() => h.App.IsShown("Play/PvP/Player2/NameInput")), "no name entry: " + h.LastLines());
+        Assert.Equal("Second player", TextAt(h, "Play/PvP/Player2/Label"));
+        h.App.MustTap("Play/PvP/Player2/NameInput");
+        h.Engine.Input.FocusedText!.Append("Bea ");
+        Assert.Equal("Bea", h.Engine.Settings.GetString("player2name"));
+        h.App.MustTap("Play/PvP/Local");
+        Assert.True(h.RunUntil(() => h.UI?.PlayOpen == true, 30), "play never opened: " + h.LastLines());
+        Assert.Equal(("Tester", "Bea"), (AM.playerName, AM.opponentName));
+
+        GiveUpToTheResult(h);
+        Assert.Equal(("Tester", "Bea"), (TextAt(h, "EndGame/Recap/P1/Px"), TextAt(h, "EndGame/Recap/P2/Px")));
+    }
+
+    [Fact]
     public void The_statistics_of_the_game_just_played_show_the_win_rate_and_the_last_ten_results()
     {
         using var h = new GameScreenHarness();

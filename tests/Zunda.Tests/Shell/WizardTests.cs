@@ -24,6 +24,54 @@ public class WizardTests
         return app;
     }
 
+    private static string TextAt(AppHarness app, string path) => app.Find(path)!.GetComponent<Zunda.Platform.Text>()!.text;
+
+    [Fact]
+    public void Every_page_says_where_it_stands_back_returns_to_the_page_before_as_it_was_left_and_the_pages_explain_themselves()
+    {
+        using var app = new AppHarness().Boot();
+        Assert.True(app.RunUntil(() => app.IsShown("Device/Phone")), "no chooser");
+        Assert.Equal("Which screen do you play on?", TextAt(app, "Device/Heading"));
+        app.MustTap("Device/Phone");
+        Assert.True(app.RunUntil(() => app.IsShown(Page(1))), "no wizard");
+        string Counter() => TextAt(app, "DirectOptions/Counter");
+        Assert.Equal("1 / 7", Counter());
+        Assert.False(app.IsShown("DirectOptions/WizardBack"));
+
+        app.MustTap(Continue);
+        app.MustTap(Page(2) + "/DarkSet");
+        app.MustTap(Continue);
+        Assert.Equal(("3 / 7", "Higher is faster."), (Counter(), TextAt(app, Page(3) + "/Hint")));
+        app.MustTap(Page(3) + "/SpeedPlus");
+        string speed = app.Engine.Settings.GetString("speedPawn");
+        app.MustTap(Continue);
+        app.MustTap(Page(4) + "/DicePlus");
+        string mode = app.Engine.Settings.GetString("dicetype");
+        app.MustTap(Continue);
+        Assert.Equal(5, ShownPage(app));
+        Assert.StartsWith("Orvell: four dice", TextAt(app, Page(5) + "/Hint"));
+        app.MustTap(Page(5) + "/RulesetSwitch");
+        Assert.StartsWith("Stavik: three dice", TextAt(app, Page(5) + "/Hint"));
+
+        // back, page by page: each as it was left, the choices kept
+        app.MustTap("DirectOptions/WizardBack");
+        Assert.Equal((4, "4 / 7", mode), (ShownPage(app), Counter(), app.Engine.Settings.GetString("dicetype")));
+        app.MustTap("DirectOptions/WizardBack");
+        Assert.Equal((3, speed), (ShownPage(app), TextAt(app, Page(3) + "/DisplaySpeed")));
+        app.MustTap("DirectOptions/WizardBack");
+        Assert.Equal(2, ShownPage(app));
+        // the set chosen before is still chosen: Continue goes on without asking again
+        app.MustTap(Continue);
+        Assert.Equal((3, "", speed), (ShownPage(app), app.Find("DirectOptions")!.GetComponent<Zunda.Screens.DirectOptions>()!.WhyText, app.Engine.Settings.GetString("speedPawn")));
+        for (int i = 0; i < 3; i++) app.MustTap(Continue);
+        Assert.Equal(6, ShownPage(app));
+        app.Engine.Input.FocusedText!.Append("Ada");
+        app.MustTap(Continue);
+        Assert.Equal("7 / 7", Counter());
+        // the closing page names the menu's control as it reads there
+        Assert.Contains("“Click to Download”", TextAt(app, Page(7) + "/Purchase"));
+    }
+
     [Fact]
     public void With_the_settings_made_but_no_name_the_wizard_starts_at_the_name_page()
     {

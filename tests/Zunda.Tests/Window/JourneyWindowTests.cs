@@ -144,6 +144,90 @@ public class JourneyWindowTests
         return output.Trim();
     }
 
+    /// <summary>Where the controls the mouse presses sit on the canvas, read from the same layouts built headless.</summary>
+    private static Dictionary<string, Vector2> CanvasPositions()
+    {
+        var at = new Dictionary<string, Vector2>();
+        void Note(AppHarness app, string path) =>
+            at[path] = app.Engine.Input.VisibleCentre(app.Find(path) ?? throw new InvalidOperationException("no element " + path));
+        using (var app = new AppHarness().Boot())
+        {
+            Assert.True(app.RunUntil(() => app.IsShown("Device/Phone")), "no chooser");
+            Note(app, "Device/Phone");
+            app.MustTap("Device/Phone");
+            Assert.True(app.RunUntil(() => app.IsShown("DirectOptions/Pages/Page1")), "no wizard");
+            Note(app, "DirectOptions/Continue");
+            Note(app, "DirectOptions/Pages/Page2/LightSet/Card");
+            Note(app, "DirectOptions/Pages/Page6/NameInput");
+        }
+        using (var app = new AppHarness(withServer: true).BootInstalled("phone"))
+        {
+            Note(app, "Menu/PlayButton");
+            app.MustTap("Menu/PlayButton");
+            Assert.True(app.RunUntil(() => app.IsShown("Play/Solo/Easy")), "no play screen");
+            Note(app, "Play/Solo/Easy");
+            Assert.True(app.RunUntil(() => AM.ic!.internetConnectBool), "the site never answered");
+            AM.gameMode = "solo";
+            AM.gameresult = "abandon";
+            AM.LoadEndGame();
+            Assert.True(app.RunUntil(() => app.IsShown("AdHouse/Skip"), 10), "no skip");
+            Note(app, "AdHouse/Skip");
+            app.MustTap("AdHouse/Skip");
+            Assert.True(app.RunUntil(() => app.IsShown("EndGame/BackButton"), 5), "no end screen");
+            Note(app, "EndGame/BackButton");
+        }
+        using (var game = new GameScreenHarness())
+        {
+            game.Enter();
+            Note(game.App, GameScreenHarness.ThrowPath);
+            Note(game.App, "Canvas/MoveButtons/Abandon");
+            game.App.MustTap("Canvas/MoveButtons/Abandon");
+            Note(game.App, "Canvas/AbandonScreen/Yes");
+        }
+        return at;
+    }
+
+    [WindowFact]
+    public void A_new_player_goes_from_the_first_start_to_the_end_of_a_game_and_back_to_the_menu_with_the_mouse_alone()
+    {
+        var at = CanvasPositions();
+        using var dir = new TempDir();
+        using var display = VirtualDisplay.Require();
+        using var game = new Game(dir.File("data"), display);
+
+        game.ClickUntil(at["Device/Phone"], "Device/Phone");
+        for (int page = 1; page <= 6; page++)
+        {
+            if (page == 2)
+            {
+                game.ClickUntil(at["DirectOptions/Pages/Page2/LightSet/Card"], "DirectOptions/Pages/Page2/LightSet");
+                game.WaitFor(() => game.Logged("activate Light Set"), "the light set was not chosen");
+            }
+            if (page == 6)
+            {
+                game.ClickUntil(at["DirectOptions/Pages/Page6/NameInput"], "DirectOptions/Pages/Page6/NameInput");
+                game.Type("Ada");
+            }
+            game.ClickUntil(at["DirectOptions/Continue"], "DirectOptions/Continue");
+        }
+        game.ClickUntil(at["DirectOptions/Continue"], "DirectOptions/Continue");
+
+        game.ClickUntil(at["Menu/PlayButton"], "Menu/PlayButton");
+        game.ClickUntil(at["Play/Solo/Easy"], "Play/Solo/Easy");
+        game.WaitFor(() => game.Logged("Player is "), "no game started");
+        game.ClickUntil(at[GameScreenHarness.ThrowPath], GameScreenHarness.ThrowPath);
+        Thread.Sleep(1000);
+        game.ClickUntil(at["Canvas/MoveButtons/Abandon"], "Canvas/MoveButtons/Abandon");
+        game.ClickUntil(at["Canvas/AbandonScreen/Yes"], "Canvas/AbandonScreen/Yes");
+        game.WaitFor(() => game.Logged("Ad Show Start"), "no advertisement after the game");
+        game.ClickUntil(at["AdHouse/Skip"], "AdHouse/Skip");
+        game.WaitFor(() => game.Logged("Starting EventQueue"), "the end screen was not revealed");
+        game.ClickUntil(at["EndGame/BackButton"], "EndGame/BackButton");
+        // the menu is back: its play button takes the next click
+        game.ClickUntil(at["Menu/PlayButton"], "Menu/PlayButton");
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("stderr: Unhandled"));
+    }
+
     [WindowFact]
     public void A_new_player_goes_from_the_first_start_to_the_end_of_a_game_and_back_to_the_menu_with_the_keyboard_alone()
     {

@@ -14,6 +14,9 @@ public sealed class StackCounts : Component
 
     private readonly Dictionary<CaseZunda, Element> _labels = new();
 
+    /// <summary>The plate under a count.</summary>
+    public static readonly Color Backing = new(20, 16, 50, 215);
+
     private static readonly string[] Sides = { ZundaNames.Player1, ZundaNames.Player2 };
 
     /// <summary>The count shown beside a square, or "" when none is.</summary>
@@ -56,6 +59,8 @@ public sealed class StackCounts : Component
         {
             if (!shown) return;
             label = new Element("Stack" + square.number) { Size = new Vector2(96, 56) };
+            // a dark plate under the figure: it reads the same on the light boards, the dark ones and the pictures between
+            label.AddComponent(new Image { FillWithoutPicture = true, color = Backing, CornerRadius = 22 });
             label.AddComponent(new TextComponent { fontSize = 40, bold = true, color = Color.White, wrap = false, material = "dark" });
             // under the give-up question, which dims the board with everything on it
             int under = ui!.abandon is { } question && question.Parent == canvas ? question.SiblingIndex : -1;

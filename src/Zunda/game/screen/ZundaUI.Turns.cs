@@ -133,9 +133,9 @@ public sealed partial class ZundaUI
     public IEnumerator GoIA()
     {
         if (game == null) yield break;
-        yield return Yielders.Get((float)game.ComputerWaitSeconds(AM.isBot));
+        yield return Yielders.Get((float)ThinkSeconds());
         Throw();
-        yield return Yielders.Get((float)game.ComputerWaitSeconds(AM.isBot));
+        yield return Yielders.Get((float)ThinkSeconds());
         int phase = ThrowPhase;
         switch (game.AfterComputerThrow())
         {
@@ -176,10 +176,14 @@ public sealed partial class ZundaUI
         }
     }
 
-    /// <summary>The computer found no move: it passes half a second later.</summary>
+    // the computer's waits: a named bot's own, else the pace the options set (the half second unless "fast")
+    private double ThinkSeconds() =>
+        AM.isBot || game == null ? game?.ComputerWaitSeconds(AM.isBot) ?? ZundaTiming.ComputerWait : GameSettings.ThinkSeconds(Engine.Settings);
+
+    /// <summary>The computer found no move: it passes half a second later (sooner at the fast pace).</summary>
     public IEnumerator IASkip(int phase)
     {
-        yield return Yielders.Get((float)ZundaTiming.ComputerSkip);
+        yield return Yielders.Get((float)(AM.isBot ? ZundaTiming.ComputerSkip : GameSettings.ThinkSeconds(Engine.Settings)));
         if (phase == ThrowPhase) SkipTurn();
     }
 

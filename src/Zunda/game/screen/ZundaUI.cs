@@ -116,6 +116,7 @@ public sealed partial class ZundaUI : Component
         keys.ui = this;
         keys.hints = Hints;
         Element.AddComponent<StackCounts>().ui = this;
+        Element.AddComponent<AutoPass>().ui = this;
         Element.AddComponent<ScoreOwners>().ui = this;
         if (AM.gameMode == ZundaNames.ModePvp)
         {
@@ -286,6 +287,8 @@ public sealed partial class ZundaUI : Component
             name = Langues.t(RemotePlay.KeyComputer);
         }
         else if (AM.gameMode == ZundaNames.ModeSolo && AM.isBot) name = AM.BotName();
+        // the second player at this computer may have given a name on the play screen
+        else if (AM.gameMode == ZundaNames.ModeLocal && GameSettings.Player2Name.Read(Engine.Settings).Trim() is { Length: > 0 } named) name = named;
         else
         {
             var key = AM.gameMode switch

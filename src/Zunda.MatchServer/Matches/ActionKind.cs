@@ -1,0 +1,8 @@
+namespace Zunda.MatchServer.Matches;
+
+public enum ActionKind
+{
+    Throw,
+    Move,
+    Skip,
+}
