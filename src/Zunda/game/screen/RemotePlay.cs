@@ -28,7 +28,7 @@ public sealed class RemotePlay : Component
 
     /// <summary>Text keys of this screen's online lines.</summary>
     public const string KeyReconnecting = "pvpreconnecting", KeyOpponentAway = "pvpopponentaway", KeyRefused = "pvprefused",
-        KeyComputer = "pvpcomputer";
+        KeyComputer = "pvpcomputer", KeyNotConnected = "pvpnotconnected";
 
     /// <summary>True while a throw, move or skip of this side waits for the server.</summary>
     public bool RequestPending { get; private set; }
@@ -262,6 +262,8 @@ public sealed class RemotePlay : Component
             int left = Math.Max(0, (int)Math.Ceiling(_client.AwayUntil - Engine.Clock.UnscaledTime));
             text = Langues.t(KeyOpponentAway).Replace("<time>", Clock(left));
         }
+        // the server no longer knows this game (it was restarted without its storage, say): nothing more comes
+        else if (_client.Link == MatchLink.Failed && _client.InMatch) text = Langues.t(KeyNotConnected);
         var banner = Banner();
         if (banner == null) return;
         banner.SetActive(text != "");
@@ -279,10 +281,11 @@ public sealed class RemotePlay : Component
         if (_banner is { IsDestroyed: false }) return _banner;
         var canvas = ui?.canvas;
         if (canvas == null || canvas.IsDestroyed) return null;
-        _banner = new Element("OnlineBanner") { LocalPosition = new Vector3(0, 420, 0), Size = new Vector2(900, 84) };
+        // between the nameplates and the board, clear of the buttons above and the hint line below
+        _banner = new Element("OnlineBanner") { LocalPosition = new Vector3(0, 268, 0), Size = new Vector2(900, 64) };
         _banner.AddComponent(new Image { FillWithoutPicture = true, color = new Color(150, 40, 40, 230), CornerRadius = 26 });
-        var text = new Element("Text") { Size = new Vector2(860, 64) };
-        text.AddComponent(new TextComponent { fontSize = 40, color = Color.White, bold = true, wrap = false });
+        var text = new Element("Text") { Size = new Vector2(860, 54) };
+        text.AddComponent(new TextComponent { fontSize = 36, color = Color.White, bold = true, wrap = false });
         _banner.AddChild(text);
         _banner.SetActive(false);
         canvas.AddChild(_banner);
