@@ -19,6 +19,9 @@ public sealed class HeadlessApp : IDisposable
     private readonly string dataPath;
     private readonly TailLogSink tail = new();
     private readonly HeadlessHost host;
+    // the run's logger stays in use on this thread, as the desktop host keeps its own: each frame would otherwise put
+    // it in place and take it away again, allocating for it, which the window never does
+    private readonly LogScope lines;
 
     public HeadlessApp(int seed)
     {
@@ -31,6 +34,8 @@ public sealed class HeadlessApp : IDisposable
             ["playername"] = "Bench",
         };
         File.WriteAllText(Path.Combine(dataPath, SettingsStore.FileName), stored.ToJsonString());
+        var logger = new Logger(tail);
+        lines = Log.Use(logger);
         host = new HeadlessHost(new EngineOptions
         {
             AssetsRoot = AssetPaths.Find(),
@@ -40,7 +45,7 @@ public sealed class HeadlessApp : IDisposable
             Offline = true,
             Audio = new RecordingAudioBackend(),
             System = new HeadlessSystemServices { AppIdentifier = "com.halvenor.zunda", SystemLanguage = "English" },
-            Log = new Logger(tail),
+            Log = logger,
         });
     }
 
@@ -89,6 +94,7 @@ public sealed class HeadlessApp : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        lines.Dispose();
         try { Directory.Delete(dataPath, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

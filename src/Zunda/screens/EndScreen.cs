@@ -92,6 +92,7 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
 
         FillRecap(p1, p2);
         OnlineResult.Show(this);
+        ShowUndos(recap);
         PPP.Text(Named(PlayAgainName)?.Find("Text"), KeyPlayAgain, "");
         PPP.Text(Named(StatsName)?.Find("Text"), ResultStatistics.KeyTitle, "");
         // the two sides' columns, and each row's throw and count, read from the right in a right-to-left language
@@ -230,8 +231,26 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
         AM.Load(AM.MainMenu, Element);
     }
 
+    public const string UndosName = "Undos", KeyUndos = "recapundos";
+
+    // under the recap: the moves taken back in this game, when there were any
+    private static void ShowUndos(Element? recap)
+    {
+        if (recap == null) return;
+        var line = recap.Find(UndosName);
+        if (line == null)
+        {
+            line = new Element(UndosName) { LocalPosition = new System.Numerics.Vector3(0, -488, 0), Size = new System.Numerics.Vector2(800, 52) };
+            line.AddComponent(new Zunda.Platform.Text { fontSize = 34, bold = true, color = new Color(0xFF, 0xD5, 0x4A), wrap = false });
+            recap.AddChild(line);
+        }
+        line.SetActive(AM.undos > 0);
+        PPP.Text2(line, AM.undos > 0 ? Langues.t(KeyUndos).Replace("<n>", AM.undos.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) : "", "");
+    }
+
     private static void ClearResult()
     {
+        AM.undos = 0;
         AM.gameresult = "";
         AM.recapP1 = Array.Empty<int>();
         AM.recapP2 = Array.Empty<int>();

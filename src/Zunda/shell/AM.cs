@@ -53,6 +53,9 @@ public sealed partial class AM : Component
     public static int playerPoints;
     public static int advPoints;
 
+    /// <summary>Moves taken back in the game being played or just ended, for the end screen's recap.</summary>
+    public static int undos;
+
     // the paths of the two rulesets, as the rules core defines them
     public const string ruleset0path1 = ZundaRuleset.ruleset0path1;
     public const string ruleset0path2 = ZundaRuleset.ruleset0path2;
@@ -97,6 +100,7 @@ public sealed partial class AM : Component
         recapP2 = Array.Empty<int>();
         playerPoints = 0;
         advPoints = 0;
+        undos = 0;
         s = null;
         eventSystem = null;
         es = null;

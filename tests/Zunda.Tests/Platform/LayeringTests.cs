@@ -59,6 +59,14 @@ public class LayeringTests
     }
 
     [Fact]
+    public void The_match_server_plays_through_the_rules_project_and_knows_nothing_of_the_game()
+    {
+        var file = File.ReadAllText(Path.Combine(Root(), "src", "Zunda.MatchServer", "Zunda.MatchServer.csproj"));
+        var references = Regex.Matches(file, "ProjectReference Include=\"([^\"]+)\"").Select(m => Path.GetFileName(m.Groups[1].Value.Replace('\\', '/'))).Order();
+        Assert.Equal(new[] { "Zunda.Online.csproj", "Zunda.Rules.csproj" }, references);
+    }
+
+    [Fact]
     public void The_desktop_host_names_the_application_only_in_its_seam()
     {
         var app = new Regex(@"\bZunda\.(Shell|Game|Collection|Screens)\b");

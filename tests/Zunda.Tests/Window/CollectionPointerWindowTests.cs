@@ -133,13 +133,15 @@ public class CollectionPointerWindowTests
 
     /// <summary>
     /// Canvas positions of the elements the pointer test clicks, summed along their paths in the phone layouts
-    /// (a sliding column counts where it comes to rest). Read from the files rather than from a headless run,
+    /// (a sliding column counts where it comes to rest). Read from the files through the layout reader rather than from a headless run,
     /// which would share the engine's process-wide state with the headless tests running beside this one.
     /// </summary>
     private static Dictionary<string, Vector2> CanvasPositions()
     {
         var layouts = Path.Combine(AssetPaths.Find(), "Layouts");
         var at = new Dictionary<string, Vector2>();
+        // as the game reads them: a repeat is its copies
+        var reader = new LayoutReader(layouts);
         foreach (var path in new[]
         {
             "Menu/Row/Entries/Collections", "Menu/PlayButton", "Play/Solo/Easy",
@@ -149,7 +151,7 @@ public class CollectionPointerWindowTests
         })
         {
             var names = path.Split('/');
-            var node = JsonNode.Parse(File.ReadAllText(Path.Combine(layouts, names[0] + ".json")))!;
+            JsonNode node = reader.Read(names[0])!;
             var sum = Vector2.Zero;
             foreach (var name in names.Skip(1))
             {

@@ -166,4 +166,20 @@ public class ProgramTests
         Assert.Matches(@"(?m)^peak memory: \d+\.\d MiB$", r.Stdout);
         Assert.True(File.Exists(Path.Combine(run.DataDir, "log.txt")));
     }
+
+    [WindowFact]
+    public void A_still_menu_in_the_window_draws_its_canvas_at_most_twice()
+    {
+        using var run = new DesktopProgram();
+        // an installation past its first start: the menu opens at once
+        Directory.CreateDirectory(run.DataDir);
+        File.WriteAllText(Path.Combine(run.DataDir, "settings.json"), """{"deviceType":"phone","setup2":"done","playername":"Ada"}""");
+        // fixed steps of game time, every frame drawn unless it is the last one again
+        var r = run.Run("--frames", "300", "--fast", "--bench", "--offline");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"(?m)^canvas drawn: (\d+) of (\d+) frames");
+        Assert.True(m.Success, "no canvas line: " + r.Stdout);
+        Assert.True(int.Parse(m.Groups[2].Value) > 200, "the menu showed late: " + m.Value);
+        Assert.True(int.Parse(m.Groups[1].Value) <= 2, m.Value);
+    }
 }

@@ -17,6 +17,8 @@ public sealed class GameKeys : Component, IKeyHandler
     public bool OnKey(Key key, bool shift)
     {
         if (ui?.game is not { } game || hints == null) return false;
+        // the rules panel over the game has the keys while it is open
+        if (ui.Rules is { Open: true }) return false;
         bool asking = ui.abandon is { ActiveSelf: true };
         if (asking && FocusRing.PressRingedIn(Engine, ui.abandon!, key)) return true;
         if (asking && key == Key.N) key = Key.Escape;

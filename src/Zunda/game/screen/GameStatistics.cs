@@ -53,6 +53,15 @@ public static class GameStatistics
     /// <summary>The field of the last results, a text rather than a count: "v" a win, "d" a loss, "a" a give-up, oldest first.</summary>
     public const string Last = "last";
 
+    /// <summary>Moves taken back, counted apart from the games.</summary>
+    public const string Undos = "undos";
+
+    /// <summary>A move taken back in a game of <paramref name="bucket"/>.</summary>
+    public static void CountUndo(SettingsStore settings, string? bucket)
+    {
+        if (bucket != null) settings.SetInt(Key(bucket, Undos), Get(settings, bucket, Undos) + 1);
+    }
+
     /// <summary>How many results <see cref="Last"/> keeps.</summary>
     public const int LastCount = 10;
 

@@ -52,8 +52,13 @@ public sealed partial class ZundaUI
             Remote.TouchPawn(view.pawn);
             return;
         }
+        var before = Undo?.Take();
         var move = game.TouchPawn(view.pawn);
-        if (move != null) BeginMove(move, touched: true);
+        if (move != null)
+        {
+            Undo?.Keep(before);
+            BeginMove(move, touched: true);
+        }
         else Hints?.Refused(view.pawn);
     }
 

@@ -19,6 +19,15 @@ public sealed partial class ZundaUI
     /// </summary>
     public int ThrowPhase { get; private set; }
 
+    /// <summary>Taking the person's last move back, where the game offers it.</summary>
+    public UndoMove? Undo { get; private set; }
+
+    /// <summary>The rules at hand: the tutorial's page about the situation, over the game.</summary>
+    public RulesAtHand? Rules { get; private set; }
+
+    /// <summary>Calls off what a move set going (the computer's coming throw, the pass after a capture's pause).</summary>
+    public void CallOffPending() => ThrowPhase++;
+
     /// <summary>A throw of 0 is waiting to pass the turn.</summary>
     public bool ZeroPending { get; private set; }
 
@@ -133,7 +142,10 @@ public sealed partial class ZundaUI
     public IEnumerator GoIA()
     {
         if (game == null) yield break;
+        int turn = ThrowPhase;
         yield return Yielders.Get((float)ThinkSeconds());
+        // the move that gave the computer its turn was taken back meanwhile
+        if (turn != ThrowPhase) yield break;
         Throw();
         yield return Yielders.Get((float)ThinkSeconds());
         int phase = ThrowPhase;

@@ -117,6 +117,10 @@ public sealed partial class ZundaUI : Component
         keys.hints = Hints;
         Element.AddComponent<StackCounts>().ui = this;
         Element.AddComponent<AutoPass>().ui = this;
+        Undo = Element.AddComponent<UndoMove>();
+        Undo.ui = this;
+        Rules = Element.AddComponent<RulesAtHand>();
+        Rules.ui = this;
         Element.AddComponent<ScoreOwners>().ui = this;
         if (AM.gameMode == ZundaNames.ModePvp)
         {
@@ -263,6 +267,7 @@ public sealed partial class ZundaUI : Component
         AM.recapP2 = game.recapP2;
         AM.playerPoints = 0;
         AM.advPoints = 0;
+        AM.undos = 0;
 
         LoadBoard();
 
