@@ -1,6 +1,7 @@
 using Zunda.Game;
 using Zunda.Game.Screen;
 using Zunda.MatchServer;
+using Zunda.Platform;
 using Zunda.Online;
 using Zunda.Screens;
 using Zunda.Services;
@@ -160,6 +161,34 @@ public class OnlineGameTests
             g.MustTap("Friends/Join");
         });
         var (a, b) = BothInGame(t);
+        // the side to move plays its first turn by the keys, as in every game: Space throws, Tab chooses, Enter moves
+        int mover = a.game!.turn == a.game.playerId ? 0 : 1;
+        var ui = mover == 0 ? a : b;
+        t.As(mover, g => Assert.True(g.Engine.Input.Press(Key.Space)));
+        Assert.True(t.RunUntil(() => ui.game!.hasThrown && ui.Remote!.RequestPending == false, 20_000), "Space did not throw: " + State(t, mover));
+        int throwsBefore = t.Client(mover)!.Throws.Count;
+        if (ui.game!.allowedMove > 0 && !ui.game.CanSkip())
+        {
+            t.As(mover, g =>
+            {
+                // a frame for the hints to see the throw, as a person's reading takes
+                g.Host!.RunFrames(2);
+                Assert.True(g.Engine.Input.Press(Key.Tab));
+                g.Host.RunFrames(1);
+                Assert.True(g.Engine.Input.Press(Key.Enter));
+            });
+            Assert.True(t.RunUntil(() => ui.AnyPawnMoving || ui.game.allowedMove == 0, 20_000), "Enter did not move: " + State(t, mover));
+        }
+        else
+        {
+            t.As(mover, g =>
+            {
+                g.Host!.RunFrames(2);
+                Assert.True(g.Engine.Input.Press(Key.Space));
+            });
+            Assert.True(t.RunUntil(() => ui.game.turn != ui.game.playerId || !ui.game.hasThrown, 20_000), "Space did not skip: " + State(t, mover));
+        }
+        Assert.Equal(throwsBefore, t.Client(mover)!.Throws.Count);
         PlayToBothEnds(t, a, b);
     }
 
