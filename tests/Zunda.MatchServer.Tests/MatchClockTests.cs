@@ -30,9 +30,28 @@ public sealed class MatchClockTests(ShortTimesCluster cluster)
         MatchPlay play = await MatchPlay.Begin(cluster);
         await play.Grain.Away(play.One);
 
-        Assert.Equal(1, cluster.Events.Next<AwayEvent>(play.Two, MatchProtocol.OpponentAway).SecondsLeft);
+        Assert.Equal(2, cluster.Events.Next<AwayEvent>(play.Two, MatchProtocol.OpponentAway).SecondsLeft);
         MatchEnd end = cluster.Events.Next<MatchEnd>(play.Two, MatchProtocol.MatchEnded);
         Assert.Equal(("forfeit", ZundaNames.Player2), (end.Reason, end.Winner));
         Assert.Equal(MatchErrors.MatchOver, (await play.Grain.Throw(play.Two)).Error);
+        // its turns stood while it was away: nothing was played for it
+        Assert.DoesNotContain(play.Follow(), e => e.Message is ThrowEvent or MoveEvent or SkipEvent);
+    }
+
+    [Fact]
+    public async Task The_match_waits_for_an_away_side_to_move_and_one_back_in_time_has_a_whole_turn()
+    {
+        MatchPlay play = await MatchPlay.Begin(cluster);
+        await play.Grain.Away(play.One);
+        // past a turn's time, within the reconnect time
+        await Task.Delay(TimeSpan.FromSeconds(cluster.Options.TurnSeconds + 0.3));
+        await play.Grain.Back(play.One);
+
+        Assert.DoesNotContain(play.Follow(), e => e.Message is ThrowEvent or MoveEvent or SkipEvent or MatchEnd);
+        MatchState state = (await play.Grain.State(play.One)).State!;
+        Assert.Equal((ZundaNames.Player1, false, 0, (MatchEnd?)null), (state.Turn, state.HasThrown, state.Throws.Length, state.End));
+        Assert.Equal(1, state.SecondsLeft);
+        await play.PlayTurnStep();
+        Assert.Equal(ZundaNames.Player1, play.Heard.Select(e => e.Message).OfType<ThrowEvent>().Single().Side);
     }
 }

@@ -14,7 +14,7 @@ namespace Zunda.MatchServer.Tests;
 public sealed class ShortTimesCluster : GrainCluster
 {
     private static readonly RecordingNotifier Shared = new();
-    private static readonly MatchServerOptions Shared_ = new() { TurnSeconds = 0.6, ReconnectSeconds = 0.8, QueueCheckSeconds = 0.05 };
+    private static readonly MatchServerOptions Shared_ = new() { TurnSeconds = 0.6, ReconnectSeconds = 1.5, QueueCheckSeconds = 0.05 };
 
     public override MatchServerOptions Options => Shared_;
 

@@ -188,7 +188,7 @@ public sealed class MatchGrain(
             Pawns1 = game.Positions(ZundaNames.Player1), Pawns2 = game.Positions(ZundaNames.Player2),
             Points1 = game.Points(ZundaNames.Player1), Points2 = game.Points(ZundaNames.Player2),
             RecapP1 = game.Recap(ZundaNames.Player1), RecapP2 = game.Recap(ZundaNames.Player2),
-            SecondsLeft = R.End != null ? 0 : WholeSeconds(R.TurnDeadline - Now),
+            SecondsLeft = R.End != null ? 0 : TurnHeld ? WholeSeconds(options.Turn) : WholeSeconds(R.TurnDeadline - Now),
             OpponentAway = other.AwayUntil != null, End = R.End != null ? EndFor(side) : null,
         };
         return Task.FromResult(new StateReply { State = s });
@@ -214,6 +214,8 @@ public sealed class MatchGrain(
         Seat me = R.SeatOf(side);
         if (me.AwayUntil == null) return;
         me.AwayUntil = null;
+        // its turn stood still while it was away; it comes back to a whole one
+        if (referee!.Turn == side) R.TurnDeadline = Now + options.Turn;
         await Commit(new List<(string, string, object)>
         {
             (R.SeatOf(ZundaNames.Other(side)).PlayerId, MatchProtocol.OpponentBack, new AwayEvent { MatchId = Id, SecondsLeft = 0 }),
@@ -306,12 +308,15 @@ public sealed class MatchGrain(
 
     // ---- time ----
 
+    /// <summary>The side to move is away: the match waits for it (until its forfeit) instead of playing for it.</summary>
+    private bool TurnHeld => referee != null && R.SeatOf(referee.Turn).AwayUntil != null;
+
     private void Arm()
     {
         timer?.Dispose();
         timer = null;
         if (R.End != null || !R.Started) return;
-        DateTimeOffset due = R.TurnDeadline;
+        DateTimeOffset due = TurnHeld ? DateTimeOffset.MaxValue : R.TurnDeadline;
         if (R.One.AwayUntil is { } a && a < due) due = a;
         if (R.Two.AwayUntil is { } b && b < due) due = b;
         TimeSpan wait = due - Now;
@@ -349,7 +354,7 @@ public sealed class MatchGrain(
                 return;
             }
         }
-        if (R.TurnDeadline <= now)
+        if (!TurnHeld && R.TurnDeadline <= now)
         {
             string side = referee!.Turn;
             Seat seat = R.SeatOf(side);

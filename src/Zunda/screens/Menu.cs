@@ -35,6 +35,35 @@ public sealed class Menu : Component
 
     private static string InLanguage(string key, string english) => Langues.t(key) is { Length: > 0 } text ? text : english;
 
+    public const string KeyWatched = "watchadthanks", WatchedName = "WatchedNote";
+
+    private System.Collections.IEnumerator AfterWatching(Element button)
+    {
+        // the advertisement comes up, then goes; the line follows it
+        float waited = 0;
+        while (Engine.World.FindByName(Zunda.Platform.Ads.HouseAdService.Layout) == null && waited < 2f)
+        {
+            waited += Engine.Clock.UnscaledDeltaTime;
+            yield return null;
+        }
+        yield return new WaitUntil(() => Engine.World.FindByName(Zunda.Platform.Ads.HouseAdService.Layout) == null);
+        var note = Element.Find(WatchedName);
+        if (note == null)
+        {
+            var at = button.LocalPosition + new System.Numerics.Vector3(-250, 95, 0);
+            note = new Element(WatchedName) { LocalPosition = at, Size = new System.Numerics.Vector2(820, 76) };
+            note.AddComponent(new Image { FillWithoutPicture = true, color = new Color(20, 16, 50, 225), CornerRadius = 30 });
+            var text = new Element("Text") { Size = new System.Numerics.Vector2(790, 64) };
+            text.AddComponent(new Zunda.Platform.Text { fontSize = 28, bold = true, color = Color.White, wrap = true });
+            note.AddChild(text);
+            button.Parent!.AddChild(note);
+        }
+        PPP.Text(note.Find("Text"), KeyWatched);
+        note.SetActive(true);
+        yield return new WaitForSecondsRealtime(5f);
+        if (!note.IsDestroyed) note.SetActive(false);
+    }
+
     public override void Start()
     {
         var root = Element;
@@ -42,6 +71,8 @@ public sealed class Menu : Component
         PPP.Text(root.GetChild(0)?.GetChild(0), "play");
         var row = root.GetChild(4);
         PPP.Text(row?.GetChild(5)?.GetChild(1), "watchad");
+        // the rewarded advertisement gives nothing in this edition: once it is over, the menu says so
+        if (row?.GetChild(5)?.GetComponent<Button>() is { } watch) watch.onClick.Add(() => StartCoroutine(AfterWatching(row.GetChild(5)!)));
         var entries = row?.GetChild(0);
         string[] keys = { "store", "collections", "options", "report" };
         for (int i = 0; i < keys.Length; i++) PPP.Text(entries?.GetChild(i)?.GetChild(0), keys[i]);

@@ -1,3 +1,4 @@
+using Zunda.Tests.Support;
 using System.Numerics;
 using Zunda.Game.Screen;
 using Zunda.Platform;
@@ -12,17 +13,9 @@ public class AreaEditorTests
     {
         var settings = new SettingsStore();
         settings.SetString("deviceType", device);
-        var board = new Element("Board");
-        var canvas = new Element("Canvas");
-        foreach (var n in new[] { "Nameplate1", "Nameplate2", "Dice", "MoveButtons", "Score1", "Score2" }) canvas.AddChild(new Element(n));
-        var handles = new[] { new Element("H1"), new Element("H2") };
-        foreach (var h in handles) h.SetActive(false);
-        var save = new Element("Save");
-        var reset = new Element("Reset");
-        save.SetActive(false);
-        reset.SetActive(false);
-        var elements = new GameScreenElements(board, canvas, [], [], [], handles, null, null, null, null, null, reset, save,
-            null, null, null, null, null);
+        var b = new GameBoardBuilder(world: null);
+        foreach (var n in new[] { "Nameplate1", "Nameplate2", "Dice", "MoveButtons", "Score1", "Score2" }) b.Canvas.AddChild(new Element(n));
+        var elements = b.Arranging(new[] { new Element("H1"), new Element("H2") }, reset: new Element("Reset"), save: new Element("Save")).Build();
         return (new AreaEditor(settings, elements), elements, settings);
     }
 

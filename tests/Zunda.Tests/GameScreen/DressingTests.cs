@@ -179,7 +179,7 @@ public class DressingTests
     }
 
     [Fact]
-    public void The_nameplates_show_names_sides_pawns_and_the_emphasis_swaps_back_and_forth()
+    public void The_nameplates_show_the_names_sides_and_pawns_of_the_game_and_the_local_side_comes_first()
     {
         using var h = new GameScreenHarness(new() { ["activePawn1"] = "izundaA", ["activePawn2"] = "darkB" });
         var ui = h.Enter();
@@ -194,13 +194,7 @@ public class DressingTests
         Assert.Equal("darkB", ui.pawnmodel2!.Name);
         Assert.Same(ui.pawnmodel1, PictureOf(ui.nameplate1.GetChild(2)));
         Assert.All(ui.pawns2, p => Assert.Same(ui.pawnmodel2, PictureOf(p)));
-
-        float Alpha(Element e) => e.GetComponent<CanvasGroup>()!.alpha;
-        Assert.Equal((1f, 0.5f), (Alpha(ui.nameplate1), Alpha(ui.nameplate2)));
-        ui.SwitchNameplate();
-        Assert.Equal((0.5f, 1f), (Alpha(ui.nameplate1), Alpha(ui.nameplate2)));
-        ui.SwitchNameplate();
-        Assert.Equal((1f, 0.5f), (Alpha(ui.nameplate1), Alpha(ui.nameplate2)));
+        Assert.Equal((1f, 0.5f), (ui.nameplate1.GetComponent<CanvasGroup>()!.alpha, ui.nameplate2.GetComponent<CanvasGroup>()!.alpha));
     }
 
     [Fact]

@@ -28,40 +28,19 @@ public sealed class EndSequenceTests : IDisposable
         AM.ResetState();
         AM.gameMode = ZundaNames.ModeSolo;
         AM.playerId = ZundaNames.Player1;
-        var root = _f.World.Create("GameUI");
-        var board = root.AddChild(new Element("Board"));
-        _board = board.AddComponent<BoardHost>();
-        var pawns = board.AddChild(new Element("Pawns"));
-        var pawns1 = new List<Element> { pawns.AddChild(new Element("Cone1")), pawns.AddChild(new Element("Cone2")) };
-        var pawns2 = new List<Element> { pawns.AddChild(new Element("Spool1")) };
-        _effect = board.AddChild(new Element("Flood") { Tag = GameScreenNames.EffectsTag });
-
-        var canvas = _f.World.Create("Canvas");
-        var title = Panel(canvas, "TitleScreen", "Player", "Opponent", "Label");
+        var b = new GameBoardBuilder(_f.World, underGameUI: true).Pawns(2, 1);
+        _board = b.Board.AddComponent<BoardHost>();
+        _effect = b.Board.AddChild(new Element("Flood") { Tag = GameScreenNames.EffectsTag });
+        var title = b.Panel("TitleScreen", "Player", "Opponent", "Label");
         title.GetChild(0)!.AddChild(new Element("Name")).AddComponent<Zunda.Platform.Text>();
-        title.SetActive(false);
-        var abandon = Panel(canvas, "AbandonScreen", "Back", "Frame", "Yes", "No", "Question");
-        abandon.SetActive(false);
-        _elements = new GameScreenElements(board, canvas, pawns1, pawns2, [], [], null, null, null, null, null, null, null,
-            title, abandon, Slots(canvas, "Score1"), Slots(canvas, "Score2"), null);
+        b.Panel("AbandonScreen", "Back", "Frame", "Yes", "No", "Question");
+        _elements = b.Scores().Build();
     }
 
     private static Element Panel(Element canvas, string name, params string[] texts)
     {
         var panel = canvas.AddChild(new Element(name));
         foreach (var t in texts) panel.AddChild(new Element(t)).AddComponent<Zunda.Platform.Text>();
-        return panel;
-    }
-
-    private static Element Slots(Element canvas, string name)
-    {
-        var panel = canvas.AddChild(new Element(name));
-        for (int i = 1; i <= 7; i++)
-        {
-            var slot = panel.AddChild(new Element("Slot" + i));
-            slot.AddComponent<Image>().color = new Color(255, 255, 255, 80);
-            slot.SetActive(false);
-        }
         return panel;
     }
 

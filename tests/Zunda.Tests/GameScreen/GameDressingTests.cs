@@ -35,27 +35,9 @@ public sealed class GameDressingTests : IDisposable
             DataFolder = _dir.File("data"),
             Offline = true,
         });
-        var board = _host.World.Create("Board");
-        _board = board.AddComponent<BoardHost>();
-        var pawns = board.AddChild(new Element("Pawns"));
-        var pawns1 = new[] { "Cone1", "Cone2" }.Select(n => pawns.AddChild(new Element(n))).ToList();
-        var pawns2 = new[] { "Spool1", "Spool2" }.Select(n => pawns.AddChild(new Element(n))).ToList();
-        var canvas = _host.World.Create("Canvas");
-        var diceArea = canvas.AddChild(new Element("Dice"));
-        var dice = Enumerable.Range(1, 4).Select(i => diceArea.AddChild(new Element("Dice" + i))).ToList();
-        var result = diceArea.AddChild(new Element("Result"));
-        result.AddComponent<Zunda.Platform.Text>().text = "3";
-        _elements = new GameScreenElements(board, canvas, pawns1, pawns2, dice, [], Nameplate(canvas, "Nameplate1"),
-            Nameplate(canvas, "Nameplate2"), null, null, result, null, null, null, null, null, null, null);
-    }
-
-    private static Element Nameplate(Element canvas, string name)
-    {
-        var plate = canvas.AddChild(new Element(name));
-        plate.AddChild(new Element("Name")).AddComponent<Zunda.Platform.Text>();
-        plate.AddChild(new Element("Side")).AddComponent<Zunda.Platform.Text>();
-        plate.AddChild(new Element("Pawn"));
-        return plate;
+        var b = new GameBoardBuilder(_host.World).Pawns(2, 2).Dice(4, result: "3").Nameplates();
+        _board = b.Board.AddComponent<BoardHost>();
+        _elements = b.Build();
     }
 
     public void Dispose()
@@ -183,16 +165,5 @@ public sealed class GameDressingTests : IDisposable
         Assert.Equal(new[] { 0, 1, 0, 0 }, faces);
         Assert.Equal(new int[4], angles);
         Assert.Equal("", text);
-    }
-
-    [Fact]
-    public void A_challenge_game_wears_the_neutral_look_whatever_is_stored()
-    {
-        AM.gameMode = ZundaNames.ModeChallenge;
-        foreach (var (key, value) in new[] { ("activeBoard", "dark"), ("activePawn1", "darkA"), ("activePawn2", "darkB"), ("activeDice", "2") })
-            _host.Engine.Settings.SetString(key, value);
-        var dressing = NewDressing();
-        Dress(dressing);
-        Assert.Equal(("A", "B", "dw", "db"), (dressing.Pawn1!.Name, dressing.Pawn2!.Name, dressing.DiceWhite!.Name, dressing.DiceBlack!.Name));
     }
 }

@@ -23,17 +23,15 @@ public sealed class MoveAnimatorTests : IDisposable
     public MoveAnimatorTests()
     {
         AM.ResetState();
-        _board = _f.World.Create("GameUI").AddChild(new Element("Board"));
+        var b = new GameBoardBuilder(_f.World, underGameUI: true);
+        _board = b.Board;
         var squares = _board.AddChild(new Element("Squares"));
         // three rows of eight, one board unit apart
         for (int n = 0; n < 24; n++)
             squares.AddChild(new Element(GameScreenNames.SquarePrefix + n) { LocalPosition = new Vector3(n % 8, 1 - n / 8, 0) });
-        var pawns = _board.AddChild(new Element("Pawns"));
         // Cone2 has no element: the rules play a pawn the screen cannot show
-        var names = Enumerable.Range(1, 7).Select(i => "Cone" + i).Where(n => n != "Cone2").Concat(Enumerable.Range(1, 7).Select(i => "Spool" + i));
-        var elements = names.Select(n => pawns.AddChild(new Element(n))).ToList();
-        var record = new GameScreenElements(_board, null, elements.Where(e => e.Name.StartsWith("Cone")).ToList(),
-            elements.Where(e => e.Name.StartsWith("Spool")).ToList(), [], [], null, null, null, null, null, null, null, null, null, null, null, null);
+        var record = b.Pawns(Enumerable.Range(1, 7).Select(i => "Cone" + i).Where(n => n != "Cone2"), Enumerable.Range(1, 7).Select(i => "Spool" + i)).Build();
+        var elements = record.Pawns1.Concat(record.Pawns2).ToList();
         _moves = new MoveAnimator(record, () => _game);
         _moves.Arrived += (r, v) => _arrivals.Add((r, v));
         foreach (var e in elements) _moves.Add(e.AddComponent<ZundaPawnView>());

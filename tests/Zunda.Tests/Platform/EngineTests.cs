@@ -260,4 +260,35 @@ public class EngineTests
         var c = StaticCoroutine.Build();
         Assert.NotSame(a, c);
     }
+
+    private sealed class Tasks
+    {
+        public List<string> Ran { get; } = new();
+
+        private IEnumerator Count()
+        {
+            yield return null;
+            Ran.Add("count");
+        }
+
+        private IEnumerator Say(string word)
+        {
+            yield return null;
+            Ran.Add(word);
+        }
+    }
+
+    [Fact]
+    public void The_global_runner_starts_a_task_by_its_method_name_with_or_without_an_argument_and_says_when_there_is_none()
+    {
+        using var f = new EngineFixture();
+        var tasks = new Tasks();
+        Assert.NotNull(StaticCoroutine.Start(tasks, "Count"));
+        Assert.NotNull(StaticCoroutine.Start(tasks, "Say", "hello"));
+        Assert.Null(StaticCoroutine.Start(tasks, "Sing"));
+        Assert.Null(StaticCoroutine.Start(tasks, "Say", 3));
+        f.Host.RunFrames(3);
+        Assert.Equal(new[] { "count", "hello" }, tasks.Ran);
+        Assert.True(f.Logs.Contains("No task named Sing"));
+    }
 }

@@ -108,6 +108,20 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void After_an_advertisement_watched_from_the_menu_the_menu_says_that_it_unlocks_nothing()
+    {
+        using var app = Installed(online: true);
+        app.MustTap("Menu/Row/WatchAd");
+        Assert.True(app.RunUntil(() => app.IsShown("AdHouse")), "no advertisement was shown");
+        Assert.False(app.IsShown("Menu/Row/WatchedNote"));
+        Assert.True(app.RunUntil(() => app.Find("AdHouse") == null, 10), "the advertisement never ended");
+        app.Host!.RunFrames(2);
+        Assert.True(app.IsShown("Menu/Row/WatchedNote"));
+        Assert.Equal("Thanks for watching! Ads keep Zunda free; watching one unlocks nothing.",
+            app.Find("Menu/Row/WatchedNote/Text")!.GetComponent<TextComponent>()!.text);
+    }
+
+    [Fact]
     public void Escape_is_skip_once_skip_shows_and_before_that_leaves_the_advertisement_and_the_game_as_they_are()
     {
         using var app = Installed(online: true);

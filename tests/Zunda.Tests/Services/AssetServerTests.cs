@@ -84,7 +84,9 @@ public class AssetServerTests
     {
         using var dir = new TempDir();
         var gameData = MakeAssets(dir, withSite: true);
-        var limits = new ServerLimits(MaxConnections: 6, HeaderTimeout: TimeSpan.FromSeconds(2), SendTimeout: TimeSpan.FromSeconds(5));
+        // the time-out is long enough that the refusals below are all made while the cap's connections are held,
+        // even on a loaded machine; a shorter one freed places early and let a later refusal be served
+        var limits = new ServerLimits(MaxConnections: 6, HeaderTimeout: TimeSpan.FromSeconds(6), SendTimeout: TimeSpan.FromSeconds(5));
         using var server = EmbeddedAssetServer.Start(gameData, null, EmbeddedAssetServer.FreeLoopbackPort(), limits: limits);
         var end = new IPEndPoint(IPAddress.Loopback, server.BaseUri.Port);
         async Task<System.Net.Sockets.Socket> Connect(string send)
@@ -126,7 +128,7 @@ public class AssetServerTests
             Assert.Equal(10, server.RefusedConnections);
 
             // every held connection is cut by the time-out, the dripping one too
-            foreach (var s in held) Assert.Equal("", await ReadUntilClosed(s, TimeSpan.FromSeconds(10)));
+            foreach (var s in held) Assert.Equal("", await ReadUntilClosed(s, TimeSpan.FromSeconds(15)));
             drip.Cancel();
             await dripping;
             Assert.True(SpinWait.SpinUntil(() => server.OpenConnections == 0, TimeSpan.FromSeconds(10)), server.OpenConnections + " still open");
