@@ -137,13 +137,14 @@ public sealed class OnlineWait
 
     private void Say(string text) => PPP.Text2(_status, text);
 
-    /// <summary>The screen is left: a wait still running leaves the queue at once.</summary>
+    /// <summary>The screen is left: a wait still running leaves the queue, or gives its friend code up, at once.</summary>
     public void Leave()
     {
         if (_left) return;
         _left = true;
         if (_client != null) _client.MatchBegan -= OnMatch;
-        if (_kind == Kind.Queue && _asked && !_matched) _client?.LeaveQueue();
+        // the queue, or our own friend code: the server stops waiting for us at once
+        if (_kind != Kind.Join && _asked && !_matched) _client?.LeaveQueue();
         if (!_matched) AM.inQueue = false;
     }
 

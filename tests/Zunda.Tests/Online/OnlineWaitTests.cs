@@ -50,6 +50,27 @@ public class OnlineWaitTests
         Assert.True(t.RunUntil(() => t.Screen(0)?.PlayOpen == true && t.Screen(1)?.PlayOpen == true, maxRealSeconds: 30), "no match after coming back");
     }
 
+    [Fact]
+    public void A_friend_code_left_behind_is_given_up_so_the_queue_takes_the_player()
+    {
+        using var t = new TwoGames();
+        t.As(0, g =>
+        {
+            AM.Load(9, g.Find("Menu"));
+            Assert.True(g.RunUntil(() => g.IsShown("Friends")), "the friends screen did not open");
+            g.MustTap("Friends/CreateCode");
+        });
+        Assert.True(t.RunUntil(() => t.As(0, g => TextOf(g, "Friends/Code")) != "", maxRealSeconds: 20), "no code was shown");
+        t.As(0, g =>
+        {
+            g.MustTap("Friends/Back");
+            Assert.True(g.RunUntil(() => g.IsShown("Play")), "back did not lead to the play screen");
+            g.MustTap("Play/PvP/Random");
+        });
+        // not "you are already waiting for a game": the code was given up with its screen
+        Assert.True(t.RunUntil(() => Queued(t, 0), maxRealSeconds: 20), "the queue refused: " + t.As(0, g => TextOf(g, "Play/OnlineStatus")));
+    }
+
     [Theory]
     [InlineData("yes")]
     [InlineData("no")]
