@@ -74,6 +74,18 @@ public sealed class SettingsStore
         return [.. aside, .. AtomicFile.Leftovers(_path)];
     }
 
+    /// <summary>
+    /// The key the game-scoped settings of this store are kept under (their keys are it followed by their name).
+    /// Given by the game when its run decides the key; "" until then. Not saved: it comes from the installation.
+    /// </summary>
+    public string GameKey
+    {
+        get => _gameKey;
+        set => _gameKey = value ?? "";
+    }
+
+    private string _gameKey = "";
+
     /// <summary>Every key, for diagnostics and tests.</summary>
     public IReadOnlyCollection<string> Keys => _values.Keys;
 

@@ -55,9 +55,13 @@ public sealed class HubFlowTests : IAsyncLifetime
         await using HubClient ada = await HubClient.SignIn(server.HubUrl, "Ada");
         Assert.Equal(MatchErrors.BadRuleset, (await ada.Call(MatchProtocol.Queue, "2")).Error);
         Assert.Null((await ada.Call(MatchProtocol.Queue, "0")).Error);
-        Assert.Equal(MatchErrors.AlreadyWaiting, (await ada.Call(MatchProtocol.Queue, "0")).Error);
+        Assert.Null((await ada.Call(MatchProtocol.Queue, "0")).Error);
         Assert.Equal(MatchErrors.AlreadyWaiting, (await ada.Call(MatchProtocol.Queue, "1")).Error);
         Assert.Equal(MatchErrors.AlreadyWaiting, (await ada.Connection.InvokeAsync<InviteReply>(MatchProtocol.CreateInvite, "0")).Error);
+        Assert.Equal(1, await Grains.GetGrain<IMatchmakerGrain>("0").Count());
+        // a queue that lost the player (its grain was put away) has it back when the player asks again
+        Assert.True(await Grains.GetGrain<IMatchmakerGrain>("0").Leave(ada.Id));
+        Assert.Null((await ada.Call(MatchProtocol.Queue, "0")).Error);
         Assert.Equal(1, await Grains.GetGrain<IMatchmakerGrain>("0").Count());
 
         Assert.Null((await ada.Call(MatchProtocol.LeaveQueue)).Error);

@@ -72,8 +72,13 @@ public sealed class MatchHub(IGrainFactory grains, MatchServerOptions options, I
         if (ruleset is not (ZundaRuleset.Orvell or ZundaRuleset.Stavik)) return Reply.Fail(MatchErrors.BadRuleset);
         string id = PlayerId!;
         IPlayerGrain player = grains.GetGrain<IPlayerGrain>(id);
-        string? refused = await player.StartWaiting(QueueWait(ruleset));
-        if (refused != null) return Reply.Fail(refused);
+        // asking again for the same queue is no fault (an answer lost to a reconnect): the player is put back
+        // in it if the queue no longer holds it, and keeps its place if it does
+        if (await player.Waiting() != QueueWait(ruleset))
+        {
+            string? refused = await player.StartWaiting(QueueWait(ruleset));
+            if (refused != null) return Reply.Fail(refused);
+        }
         try
         {
             PlayerCard card = await player.Card();

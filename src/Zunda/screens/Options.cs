@@ -126,7 +126,7 @@ public sealed class Options : Component, IBackAction
     /// <summary>The throw mode; a stored mode that is none of the four counts as 0 ("+" gives random, "-" modern).</summary>
     public void SelectDice(string a)
     {
-        var key = GameSettings.ThrowMode.Key;
+        var key = GameSettings.ThrowMode.KeyIn(Settings);
         int m = Array.IndexOf(ThrowModes, GameSettings.ThrowMode.Raw(Settings)) + 1;
         int next;
         if (m == 0)

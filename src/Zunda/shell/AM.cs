@@ -135,6 +135,8 @@ public sealed partial class AM : Component
         ic = GetComponent<InternetChecker>();
 
         gameName = GameKeyFor(Engine.System.AppIdentifier);
+        // the typed settings take the game key from the store they are given, from here on
+        settings.GameKey = gameName;
         GameSettings.SelectedGame.Write(settings, gameName);
         selected = SelectedFromGameName(gameName);
     }

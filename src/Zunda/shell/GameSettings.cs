@@ -21,19 +21,22 @@ public abstract class Setting
     /// <summary>True when the setting is stored under the game key followed by <see cref="Name"/>.</summary>
     public bool IsPrefixed { get; }
 
-    /// <summary>The key in the store: the game key of this run followed by the name when prefixed (never stripped).</summary>
-    public string Key => IsPrefixed ? (AM.gameName ?? "") + Name : Name;
+    /// <summary>
+    /// The key in <paramref name="store"/>: the store's game key followed by the name when prefixed (never stripped).
+    /// The game key comes with the store, given once when the run decides it, so two stores of two runs keep apart.
+    /// </summary>
+    public string KeyIn(SettingsStore store) => IsPrefixed ? store.GameKey + Name : Name;
 
     /// <summary>True when the key was set and not deleted.</summary>
-    public bool IsStored(SettingsStore store) => store.HasKey(Key);
+    public bool IsStored(SettingsStore store) => store.HasKey(KeyIn(store));
 
     /// <summary>The stored text as it stands ("" when missing; an integer reads as its decimal text).</summary>
-    public string Raw(SettingsStore store) => store.GetString(Key);
+    public string Raw(SettingsStore store) => store.GetString(KeyIn(store));
 
     /// <summary>Removes the key.</summary>
-    public void Delete(SettingsStore store) => store.DeleteKey(Key);
+    public void Delete(SettingsStore store) => store.DeleteKey(KeyIn(store));
 
-    public override string ToString() => Key;
+    public override string ToString() => Name;
 }
 
 /// <summary>
@@ -65,18 +68,18 @@ public sealed class TextSetting : Setting
     /// <summary>The stored text as the application reads it.</summary>
     public string Read(SettingsStore store)
     {
-        var text = store.GetString(Key);
+        var text = store.GetString(KeyIn(store));
         if (_read != null) return _read(text);
         return text == "" ? Default : text;
     }
 
     /// <summary>Stores the text.</summary>
-    public void Write(SettingsStore store, string value) => store.SetString(Key, value);
+    public void Write(SettingsStore store, string value) => store.SetString(KeyIn(store), value);
 
     /// <summary>Stores the default when the key is missing or empty.</summary>
     public void FillDefault(SettingsStore store)
     {
-        if (store.GetString(Key) == "") store.SetString(Key, Default);
+        if (store.GetString(KeyIn(store)) == "") store.SetString(KeyIn(store), Default);
     }
 }
 
@@ -108,7 +111,7 @@ public sealed class NumberTextSetting : RangedSetting
         int.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? Clamp(n) : Default;
 
     /// <summary>The stored number, clamped to the range; the default when missing or not a number.</summary>
-    public int Read(SettingsStore store) => Parse(store.GetString(Key));
+    public int Read(SettingsStore store) => Parse(store.GetString(KeyIn(store)));
 
     /// <summary>
     /// The stored number, clamped, for a caller that changes something only when the setting holds a number:
@@ -116,25 +119,25 @@ public sealed class NumberTextSetting : RangedSetting
     /// </summary>
     public bool TryRead(SettingsStore store, out int value, bool warn = true)
     {
-        var text = store.GetString(Key);
+        var text = store.GetString(KeyIn(store));
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
             value = Clamp(n);
             return true;
         }
-        if (warn) Log.Warning(ShellLog.NotANumber(Key, text));
+        if (warn) Log.Warning(ShellLog.NotANumber(KeyIn(store), text));
         value = Default;
         return false;
     }
 
     /// <summary>Stores the number (clamped) as decimal text.</summary>
     public void Write(SettingsStore store, int value) =>
-        store.SetString(Key, Clamp(value).ToString(CultureInfo.InvariantCulture));
+        store.SetString(KeyIn(store), Clamp(value).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Stores the default when the key is missing or empty.</summary>
     public void FillDefault(SettingsStore store)
     {
-        if (store.GetString(Key) == "") Write(store, Default);
+        if (store.GetString(KeyIn(store)) == "") Write(store, Default);
     }
 }
 
@@ -144,15 +147,15 @@ public sealed class IntSetting : RangedSetting
     public IntSetting(string name, bool prefixed, int @default, int min, int max) : base(name, prefixed, @default, min, max) { }
 
     /// <summary>The stored integer clamped to the range; the default when missing.</summary>
-    public int Read(SettingsStore store) => store.HasKey(Key) ? Clamp(store.GetInt(Key, Default)) : Default;
+    public int Read(SettingsStore store) => store.HasKey(KeyIn(store)) ? Clamp(store.GetInt(KeyIn(store), Default)) : Default;
 
     /// <summary>Stores the integer (clamped).</summary>
-    public void Write(SettingsStore store, int value) => store.SetInt(Key, Clamp(value));
+    public void Write(SettingsStore store, int value) => store.SetInt(KeyIn(store), Clamp(value));
 
     /// <summary>Stores the default when the key is missing or holds 0 (what an unset integer reads as).</summary>
     public void FillDefault(SettingsStore store)
     {
-        if (!store.HasKey(Key) || store.GetInt(Key) == 0) Write(store, Default);
+        if (!store.HasKey(KeyIn(store)) || store.GetInt(KeyIn(store)) == 0) Write(store, Default);
     }
 }
 
@@ -162,10 +165,10 @@ public sealed class AreaSetting : Setting
     public AreaSetting(string name) : base(name, prefixed: true) { }
 
     /// <summary>The stored record, or null when missing or unreadable.</summary>
-    public PosScale? Read(SettingsStore store) => PosScale.FromJson(store.GetString(Key));
+    public PosScale? Read(SettingsStore store) => PosScale.FromJson(store.GetString(KeyIn(store)));
 
     /// <summary>Stores the record.</summary>
-    public void Write(SettingsStore store, PosScale value) => store.SetString(Key, value.ToJson());
+    public void Write(SettingsStore store, PosScale value) => store.SetString(KeyIn(store), value.ToJson());
 }
 
 /// <summary>

@@ -54,7 +54,7 @@ public class StoredValueFuzzTests
     {
         var keys = new SortedSet<string>(engine.Settings.Keys, StringComparer.Ordinal);
         foreach (var field in typeof(GameSettings).GetFields(BindingFlags.Public | BindingFlags.Static))
-            if (field.GetValue(null) is Setting setting) keys.Add(setting.Key);
+            if (field.GetValue(null) is Setting setting) keys.Add(setting.KeyIn(engine.Settings));
         // the installation's own marks stay, or every round would stop at the first-start wizard (which asks for a
         // missing name too: the name gets hostile values of its own below)
         keys.ExceptWith(["deviceType", "setup2", "resetSpeed21", "playername"]);

@@ -5,7 +5,6 @@ using Zunda.Tests.Support;
 namespace Zunda.Tests.Shell;
 
 /// <summary>The typed settings read the stored texts and integers as before, with their defaults and ranges.</summary>
-[Collection("engine")]
 public class GameSettingsTests
 {
     [Theory]
@@ -66,25 +65,32 @@ public class GameSettingsTests
         Assert.Contains("\"diceAmount\": 4", s.Serialize());
     }
 
-    [Fact]
-    public void Prefixed_settings_live_under_the_game_key_and_the_others_do_not()
+    [Theory]
+    [InlineData("")]
+    [InlineData("dorl")]
+    public void Prefixed_settings_live_under_the_store_s_game_key_and_the_others_do_not(string gameKey)
     {
-        var before = AM.gameName;
-        try
-        {
-            AM.gameName = "dorl";
-            var s = new SettingsStore();
-            GameSettings.PawnSpeed.Write(s, 3);
-            GameSettings.BoardStyle.Write(s, "dark");
-            GameSettings.MusicVolume.Write(s, 40);
-            GameSettings.AreaDice.Write(s, new PosScale(1, 2, 0, 0.5f));
-            Assert.Equal(new[] { "dorlactiveBoard", "dorlareaDice", "dorlspeedPawn", "musicVol" }, s.Keys.Order(StringComparer.Ordinal));
-            Assert.Equal("3", s.GetString("dorlspeedPawn"));
-            Assert.Equal(0.5f, GameSettings.AreaDice.Read(s)!.scale);
-        }
-        finally
-        {
-            AM.gameName = before;
-        }
+        var s = new SettingsStore { GameKey = gameKey };
+        GameSettings.PawnSpeed.Write(s, 3);
+        GameSettings.BoardStyle.Write(s, "dark");
+        GameSettings.MusicVolume.Write(s, 40);
+        GameSettings.AreaDice.Write(s, new PosScale(1, 2, 0, 0.5f));
+        Assert.Equal(new[] { gameKey + "activeBoard", gameKey + "areaDice", gameKey + "speedPawn", "musicVol" }.Order(StringComparer.Ordinal),
+            s.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal("3", s.GetString(gameKey + "speedPawn"));
+        Assert.Equal(0.5f, GameSettings.AreaDice.Read(s)!.scale);
+    }
+
+    [Fact]
+    public void Two_stores_with_their_own_game_keys_keep_apart()
+    {
+        var zunda = new SettingsStore();
+        var dorl = new SettingsStore { GameKey = "dorl" };
+        GameSettings.Ruleset.Write(zunda, "0");
+        GameSettings.Ruleset.Write(dorl, "1");
+        Assert.Equal("0", GameSettings.Ruleset.Read(zunda));
+        Assert.Equal("1", GameSettings.Ruleset.Read(dorl));
+        Assert.Equal(new[] { "ruleset" }, zunda.Keys);
+        Assert.Equal(new[] { "dorlruleset" }, dorl.Keys);
     }
 }

@@ -49,9 +49,9 @@ public sealed class AreaEditor
     public void Save()
     {
         SetEditing(false);
-        Store(_elements.Board, GameSettings.AreaBoard.Key);
+        Store(_elements.Board, GameSettings.AreaBoard.KeyIn(_settings));
         foreach (var (child, area) in CanvasAreas)
-            Store(_elements.Canvas?.GetChild(child), area.Key);
+            Store(_elements.Canvas?.GetChild(child), area.KeyIn(_settings));
     }
 
     /// <summary>Writes the default arrangement of the stored form factor and applies it; the edit mode stays as it was.</summary>
@@ -72,9 +72,9 @@ public sealed class AreaEditor
     /// <summary>Places the board and the canvas areas by their stored records.</summary>
     public void PlaceAll()
     {
-        Place(_elements.Board, GameSettings.AreaBoard.Key);
+        Place(_elements.Board, GameSettings.AreaBoard.KeyIn(_settings));
         foreach (var (child, area) in CanvasAreas)
-            Place(_elements.Canvas?.GetChild(child), area.Key);
+            Place(_elements.Canvas?.GetChild(child), area.KeyIn(_settings));
     }
 
     /// <summary>Places <paramref name="target"/> by the record stored under <paramref name="key"/>; the stored depth is not applied.</summary>
@@ -99,7 +99,7 @@ public sealed class AreaEditor
     // the form factor's default record of an area key, or null for a key of no area
     private PosScale? DefaultFor(string key)
     {
-        var area = GameSettings.Areas.FirstOrDefault(a => a.Key == key);
+        var area = GameSettings.Areas.FirstOrDefault(a => a.KeyIn(_settings) == key);
         if (area == null) return null;
         foreach (var (suffix, value) in DefaultLayout.For(GameSettings.DeviceType.Raw(_settings)))
             if (suffix == area.Name) return value;

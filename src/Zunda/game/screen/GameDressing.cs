@@ -67,7 +67,7 @@ public sealed class GameDressing
         var value = style.Read(Engine.Settings);
         if (value.Length <= 64 && !value.Contains("..", StringComparison.Ordinal) && !value.Any(c => char.IsControl(c) || c is '/' or '\\'))
             return value;
-        if (_badStyles.Add(style.Key)) Log.Warning(GameScreenLog.NotAStyle(style.Key, style.Default));
+        if (_badStyles.Add(style.KeyIn(Engine.Settings))) Log.Warning(GameScreenLog.NotAStyle(style.KeyIn(Engine.Settings), style.Default));
         return style.Default;
     }
 
