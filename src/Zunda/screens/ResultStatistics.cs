@@ -24,9 +24,9 @@ public sealed class ResultStatistics : Component, IKeyHandler
     public static string WinRate(int wins, int games) =>
         games <= 0 ? "\u2013" : Math.Round(100.0 * wins / games, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + " %";
 
-    /// <summary>The stored last results ("v", "d", "a"), oldest first, as the letters of the player's language.</summary>
+    /// <summary>The stored last results ("v", "d", "a"), oldest first, as the letters of the player's language; a dash when none is kept.</summary>
     public static string LastTen(string stored) =>
-        string.Join(" ", stored.Select(c => Langues.t(c switch { 'v' => KeyWin, 'd' => KeyLoss, _ => KeyGiveUp })));
+        stored == "" ? "\u2013" : string.Join(" ", stored.Select(c => Langues.t(c switch { 'v' => KeyWin, 'd' => KeyLoss, _ => KeyGiveUp })));
 
     /// <summary>Opens the figures of <paramref name="bucket"/> over <paramref name="screen"/>.</summary>
     public static ResultStatistics Show(Element screen, string bucket)
@@ -58,7 +58,7 @@ public sealed class ResultStatistics : Component, IKeyHandler
         for (int i = 0; i < rows.Length; i++)
             lines.AddChild(Line(rows[i].Key, Langues.t(rows[i].Key) + ": " + rows[i].Value, 240 - i * 62, 40, Color.White));
         string last = GameStatistics.LastResults(settings, bucket);
-        panel.AddChild(Line(LastName, Langues.t(KeyLastTen) + ": " + (last == "" ? "\u2013" : LastTen(last)), -215, 40, new Color(0xFF, 0xD5, 0x4A)));
+        panel.AddChild(Line(LastName, Langues.t(KeyLastTen) + ": " + LastTen(last), -215, 40, new Color(0xFF, 0xD5, 0x4A)));
 
         var close = new Element(CloseName) { LocalPosition = new Vector3(0, -320, 0), Size = new Vector2(320, 96) };
         close.AddComponent(new Image { FillWithoutPicture = true, color = new Color(0x6A, 0x5F, 0xE0), CornerRadius = 28, raycastTarget = true });

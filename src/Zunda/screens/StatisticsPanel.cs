@@ -9,9 +9,10 @@ namespace Zunda.Screens;
 
 /// <summary>
 /// The statistics panel of the more menu: one row per mode, difficulty or challenge that has been played,
-/// with games, wins, losses, give-ups, the current and best winning streak, captures made and suffered and
-/// the average game length in throws. While it is open, Escape closes the panel alone (the more menu stays),
-/// and Enter or Space presses its close control as the pointer would.
+/// with games, wins, losses, give-ups, the win rate, the current and best winning streak, captures made and suffered,
+/// the average game length in throws and the last ten results (the win rate and the last ten worded as on the end
+/// screen). While it is open, Escape closes the panel alone (the more menu stays), and Enter or Space presses its
+/// close control as the pointer would.
 /// </summary>
 public sealed class StatisticsPanel : Component, IKeyHandler
 {
@@ -21,15 +22,18 @@ public sealed class StatisticsPanel : Component, IKeyHandler
     /// <summary>Column heading keys, after the first (the mode) column.</summary>
     public static readonly string[] Columns =
     {
-        "statsmode", "statsgames", "statswins", "statslosses", "statsgiveups", "statsstreak", "statsbest", "statsmade", "statssuffered", "statslength",
+        "statsmode", "statsgames", "statswins", "statslosses", "statsgiveups", ResultStatistics.KeyWinRate, "statsstreak", "statsbest", "statsmade",
+        "statssuffered", "statslength", ResultStatistics.KeyLastTen,
     };
 
-    // the figures shown as they are stored, column by column after the mode; the last column is worked out from the throws
-    private static readonly string[] Counted =
+    // the figures shown as they are stored, by column; the others are worked out from them
+    private static readonly (int Column, string Field)[] Counted =
     {
-        GameStatistics.Games, GameStatistics.Wins, GameStatistics.Losses, GameStatistics.GiveUps, GameStatistics.Streak,
-        GameStatistics.BestStreak, GameStatistics.CapturesMade, GameStatistics.CapturesSuffered,
+        (1, GameStatistics.Games), (2, GameStatistics.Wins), (3, GameStatistics.Losses), (4, GameStatistics.GiveUps),
+        (6, GameStatistics.Streak), (7, GameStatistics.BestStreak), (8, GameStatistics.CapturesMade), (9, GameStatistics.CapturesSuffered),
     };
+
+    private const int WinRateColumn = 5, LengthColumn = 10, LastColumn = 11;
 
     private Element? Panel => Element.Find(PanelName);
 
@@ -68,10 +72,12 @@ public sealed class StatisticsPanel : Component, IKeyHandler
             var line = panel.Find("Row" + (row + 1));
             line?.SetActive(true);
             PPP.Text2(line?.GetChild(0), Label(bucket));
-            for (int c = 0; c < Counted.Length; c++)
-                PPP.Text2(line?.GetChild(c + 1), GameStatistics.Get(settings, bucket, Counted[c]).ToString(CultureInfo.InvariantCulture));
+            foreach (var (column, field) in Counted)
+                PPP.Text2(line?.GetChild(column), GameStatistics.Get(settings, bucket, field).ToString(CultureInfo.InvariantCulture));
+            PPP.Text2(line?.GetChild(WinRateColumn), ResultStatistics.WinRate(GameStatistics.Get(settings, bucket, GameStatistics.Wins), games));
             double length = (double)GameStatistics.Get(settings, bucket, GameStatistics.Throws) / games;
-            PPP.Text2(line?.GetChild(9), length.ToString("0", CultureInfo.InvariantCulture));
+            PPP.Text2(line?.GetChild(LengthColumn), length.ToString("0", CultureInfo.InvariantCulture));
+            PPP.Text2(line?.GetChild(LastColumn), ResultStatistics.LastTen(GameStatistics.LastResults(settings, bucket)));
             row++;
         }
         for (int r = row; r < Rows; r++) panel.Find("Row" + (r + 1))?.SetActive(false);

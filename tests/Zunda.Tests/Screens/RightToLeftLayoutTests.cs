@@ -61,7 +61,7 @@ public class RightToLeftLayoutTests
         {
             app.MustTap("MoreMenu/StatsEntry");
             foreach (var line in new[] { "MoreMenu/Statistics/Header", "MoreMenu/Statistics/Row1" })
-                for (int c = 0; c < 9; c++)
+                for (int c = 0; c < Zunda.Screens.StatisticsPanel.Columns.Length - 1; c++)
                     Assert.Equal(rtl, X(app, $"{line}/C{c}") > X(app, $"{line}/C{c + 1}"));
             app.MustTap("MoreMenu/Statistics/Close");
         }

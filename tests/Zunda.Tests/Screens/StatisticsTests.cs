@@ -53,16 +53,26 @@ public class StatisticsTests
         var tally = new GameTally { CapturesMade = 5, CapturesSuffered = 2 };
         GameStatistics.Record(settings, "expert", "defeat", tally, 180);
         GameStatistics.Record(settings, "expert", "victory", tally, 220);
+        GameStatistics.Record(settings, "expert", "victory", tally, 200);
         GameStatistics.Record(settings, "local", "abandon", new GameTally(), 40);
+        // a row counted before the last results were kept
+        settings.SetInt(GameStatistics.Key("hard", GameStatistics.Games), 4);
+        settings.SetInt(GameStatistics.Key("hard", GameStatistics.Wins), 1);
 
         Zunda.Shell.AM.Load(2, app.Find("Menu"));
         Assert.True(app.RunUntil(() => app.IsShown("MoreMenu/StatsEntry")), "no statistics entry: " + app.LastLines());
         app.MustTap("MoreMenu/StatsEntry");
         Assert.True(app.IsShown("MoreMenu/Statistics"));
         string Cell(int row, int column) => app.Find($"MoreMenu/Statistics/Row{row}/C{column}")!.GetComponent<TextComponent>()!.text;
-        Assert.Equal(new[] { "Expert", "2", "1", "1", "0", "1", "1", "10", "4", "200" }, Enumerable.Range(0, 10).Select(c => Cell(1, c)));
-        Assert.Equal(new[] { "Same device", "1", "0", "0", "1", "0", "0", "0", "0", "40" }, Enumerable.Range(0, 10).Select(c => Cell(2, c)));
-        Assert.False(app.IsShown("MoreMenu/Statistics/Row3"));
+        Assert.Equal(Zunda.Screens.StatisticsPanel.Columns.Length, app.Find("MoreMenu/Statistics/Header")!.ChildCount);
+        string[] Line(int row) => Enumerable.Range(0, Zunda.Screens.StatisticsPanel.Columns.Length).Select(c => Cell(row, c)).ToArray();
+        // the win rate after the give-ups, the last ten results (oldest first) after the game length
+        Assert.Equal(new[] { "Hard", "4", "1", "0", "0", "25 %", "0", "0", "0", "0", "0", "\u2013" }, Line(1));
+        Assert.Equal(new[] { "Expert", "3", "2", "1", "0", "67 %", "2", "2", "15", "6", "200", "L W W" }, Line(2));
+        Assert.Equal(new[] { "Same device", "1", "0", "0", "1", "0 %", "0", "0", "0", "0", "40", "G" }, Line(3));
+        Assert.Equal("Win rate", app.Find("MoreMenu/Statistics/Header/C5")!.GetComponent<TextComponent>()!.text);
+        Assert.Equal("Last ten", app.Find("MoreMenu/Statistics/Header/C11")!.GetComponent<TextComponent>()!.text);
+        Assert.False(app.IsShown("MoreMenu/Statistics/Row4"));
         Assert.False(app.IsShown("MoreMenu/Statistics/None"));
         app.MustTap("MoreMenu/Statistics/Close");
         Assert.False(app.IsShown("MoreMenu/Statistics"));
@@ -119,7 +129,7 @@ public class StatisticsTests
         var roof = Bounds(app, app.Find($"BG/{room}/Roof")!);
         var panel = app.Find("MoreMenu/Statistics")!;
         var drawn = panel.SelfAndDescendants().Where(e => e.ActiveInHierarchy && e.Size.X > 0 && e.Size.Y > 0).ToList();
-        Assert.Contains(drawn, e => e.Name == "C9");
+        Assert.Contains(drawn, e => e.Name == "C11");
         foreach (var e in drawn)
         {
             var (left, right) = Bounds(app, e);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Zunda.Game;
 using Zunda.Platform;
 using Zunda.Shell;
@@ -116,10 +117,14 @@ public class RealPointerWindowTests
             return ((int)MathF.Round(ox + (canvas.X + Canvas.Width / 2) * scale), (int)MathF.Round(oy + (Canvas.Height / 2 - canvas.Y) * scale));
         }
 
+        /// <summary>How many lines the game had printed when the last click began: what it wrote for the click comes after.</summary>
+        public int LastClickFrom { get; private set; }
+
         /// <summary>Moves the real pointer to a canvas point and clicks; the line the game logs for the click.</summary>
         public string Click(Vector2 canvas)
         {
             int before = Lines.Count;
+            LastClickFrom = before;
             var (x, y) = Pixel(canvas);
             // held as a hand holds it: a press and release inside one input poll of the window system is one state
             Xdo(_display, "mousemove", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.25", "mouseup", "1");
@@ -219,6 +224,7 @@ public class RealPointerWindowTests
         game.WaitFor(() => File.Exists(settings) && File.ReadAllText(settings) is var text
             && text.Contains("\"playername\": \"Ada\"") && text.Contains("\"setup2\": \"done\""), "the typed name and the finished first start were never stored");
         var stored = File.ReadAllText(settings);
+        int dice = (int)JsonNode.Parse(stored)!["diceAmount"]!;
         Assert.Contains("\"deviceType\": \"phone\"", stored);
         Assert.Contains("\"setup2\": \"done\"", stored);
         Assert.False(game.Logged("Wrong name"), "the typed name was refused");
@@ -233,7 +239,10 @@ public class RealPointerWindowTests
             // the throw button shows again once the computer has played
             game.ClickUntil(at[GameScreenHarness.ThrowPath], GameScreenHarness.ThrowPath);
             throws++;
-            Thread.Sleep(1500); // the dice settle and the pawns that may move are ringed
+            // the game writes each die of a throw as it decides it; once the last one is out, the pawns it lets move take a press
+            int from = game.LastClickFrom;
+            game.WaitFor(() => game.Lines.Skip(from).Any(l => l.StartsWith($"Dice {dice - 1}= ", StringComparison.Ordinal)),
+                "the game never wrote the player's throw");
             int before = game.Lines.Count;
             var line = game.Click(at["start:" + player]);
             bool moved = line.Contains("received by GameUI/Board/Pawns/", StringComparison.Ordinal)
