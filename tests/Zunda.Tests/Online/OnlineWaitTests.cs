@@ -110,4 +110,16 @@ public class OnlineWaitTests
         Assert.Null(t.Client(1)!.Match);
         Assert.Null(t.Client(0)!.Match);
     }
+
+    [Fact]
+    public void The_online_login_screen_shows_the_online_name_rating_and_games()
+    {
+        using var t = new TwoGames();
+        t.As(0, g => AM.Load(AM.DistantLoginScreen, g.Find("Menu")));
+        Assert.True(t.RunUntil(() => t.As(0, g => TextOf(g, "DistantLogin/Body")).StartsWith("Ada\n"), maxRealSeconds: 20),
+            "no profile: " + t.As(0, g => TextOf(g, "DistantLogin/Body")));
+        Assert.Equal("Ada\nRating 1500\nGames played: 0", t.As(0, g => TextOf(g, "DistantLogin/Body")));
+        // the identity it was issued is the one kept
+        Assert.Equal(t.Client(0)!.Me!.Id, t.As(0, g => g.Engine.Settings.GetString("matchPlayerId")));
+    }
 }
