@@ -47,7 +47,7 @@ public sealed class LoadReport
                 continue;
             }
             string per = PeakMatches > 0 ? ((s.PeakRssMiB - s.IdleRssMiB) * 1000 / PeakMatches).ToString("0.0", c) + " MiB per 1,000 matches at once" : "no matches";
-            b.AppendLine(c, $"server {s.Url}  peak {s.PeakRssMiB} MiB, idle {s.IdleRssMiB} MiB, {per}");
+            b.AppendLine(c, $"server {s.Url}  peak {s.PeakRssMiB} MiB, idle {s.IdleRssMiB} MiB, {per}; {s.Cores} cores");
         }
         return b.ToString();
     }
@@ -59,4 +59,7 @@ public sealed class ServerReport
     public double PeakRssMiB { get; init; }
     [JsonIgnore] public double IdleRssMiB { get; init; }
     [JsonIgnore] public bool Found { get; init; }
+
+    /// <summary>Processor cores the server process used on average during the run.</summary>
+    [JsonIgnore] public double Cores { get; init; }
 }

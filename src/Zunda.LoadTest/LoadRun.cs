@@ -65,6 +65,7 @@ public sealed class LoadRun
                 Url = m.Url,
                 PeakRssMiB = Math.Round(m.PeakBytes / 1048576.0, 1),
                 IdleRssMiB = Math.Round(m.IdleBytes / 1048576.0, 1),
+                Cores = Math.Round(m.Cores, 2),
                 Found = m.Pid != null,
             }).ToList(),
             Requests = rtt.Length,
@@ -122,18 +123,36 @@ public sealed class LoadRun
 
         public long PeakBytes { get; private set; }
 
+        private TimeSpan cpuFirst;
+        private TimeSpan cpuLast;
+        private long firstAt;
+        private long lastAt;
+
+        /// <summary>Processor cores the server used on average while watched.</summary>
+        public double Cores => lastAt > firstAt ? (cpuLast - cpuFirst).TotalSeconds / Stopwatch.GetElapsedTime(firstAt, lastAt).TotalSeconds : 0;
+
         public void Find()
         {
             Pid = ServerMemory.ListenerOf(hub.Port);
-            if (Pid is int pid) IdleBytes = ServerMemory.ResidentBytes(pid) ?? 0;
+            if (Pid is int pid)
+            {
+                IdleBytes = ServerMemory.ResidentBytes(pid) ?? 0;
+                cpuFirst = cpuLast = ServerMemory.ProcessorTime(pid) ?? TimeSpan.Zero;
+                firstAt = lastAt = Stopwatch.GetTimestamp();
+            }
             PeakBytes = IdleBytes;
         }
 
         public void Read()
         {
             if (Pid is not int pid) return;
-            // a server killed during the run keeps the peak it had
+            // a server killed during the run keeps the peak and the time it had
             if (ServerMemory.ResidentBytes(pid) is long now && now > PeakBytes) PeakBytes = now;
+            if (ServerMemory.ProcessorTime(pid) is TimeSpan cpu)
+            {
+                cpuLast = cpu;
+                lastAt = Stopwatch.GetTimestamp();
+            }
         }
     }
 }

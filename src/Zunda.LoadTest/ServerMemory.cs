@@ -58,6 +58,24 @@ public static class ServerMemory
         return null;
     }
 
+    /// <summary>The processor time process <paramref name="pid"/> has used so far (user and system, from /proc/PID/stat), or null.</summary>
+    public static TimeSpan? ProcessorTime(int pid)
+    {
+        try
+        {
+            string stat = File.ReadAllText("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/stat");
+            // the fields after the command name, which is in parentheses and may hold spaces
+            string[] f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            if (f.Length < 13 || !long.TryParse(f[11], out long user) || !long.TryParse(f[12], out long system)) return null;
+            // clock ticks of 1/100 s, as Linux reports them to user space
+            return TimeSpan.FromSeconds((user + system) / 100.0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The resident size of process <paramref name="pid"/> in bytes (VmRSS), or null when it cannot be read.</summary>
     public static long? ResidentBytes(int pid)
     {

@@ -87,7 +87,7 @@ public sealed class LoadOptionsTests
     }
 
     [Fact]
-    public void The_memory_of_a_server_is_found_by_its_port()
+    public void The_memory_and_processor_time_of_a_server_are_found_by_its_port()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -95,6 +95,8 @@ public sealed class LoadOptionsTests
         Assert.Equal(Environment.ProcessId, ServerMemory.ListenerOf(port));
         long rss = ServerMemory.ResidentBytes(Environment.ProcessId)!.Value;
         Assert.InRange(rss, Process.GetCurrentProcess().WorkingSet64 / 2, Process.GetCurrentProcess().WorkingSet64 * 2);
+        TimeSpan cpu = ServerMemory.ProcessorTime(Environment.ProcessId)!.Value;
+        Assert.InRange(cpu.TotalSeconds, Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - 1, Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds + 1);
         listener.Stop();
         Assert.Null(ServerMemory.ListenerOf(port));
     }

@@ -37,7 +37,10 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>Starts one and waits (at most a minute) until it says where it listens.</summary>
-    public static async Task<ServerProcess> StartAsync(params string[] arguments)
+    public static Task<ServerProcess> StartAsync(params string[] arguments) => StartIn(AppContext.BaseDirectory, arguments);
+
+    /// <summary>Starts one in <paramref name="folder"/> (where it looks for appsettings.json) and waits until it says where it listens.</summary>
+    public static async Task<ServerProcess> StartIn(string folder, params string[] arguments)
     {
         int port = FreePort();
         // the server built beside these tests (a project reference copies it here with its runtime files)
@@ -47,7 +50,7 @@ public sealed class ServerProcess : IAsyncDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add("--urls");
@@ -60,7 +63,7 @@ public sealed class ServerProcess : IAsyncDisposable
         {
             if (e.Data == null) return;
             lock (server.output) server.output.Add(e.Data);
-            if (e.Data.StartsWith("Zunda match server on", StringComparison.Ordinal)) ready.TrySetResult();
+            if (e.Data.StartsWith(Ready, StringComparison.Ordinal)) ready.TrySetResult();
         };
         process.ErrorDataReceived += (_, e) =>
         {
@@ -82,6 +85,39 @@ public sealed class ServerProcess : IAsyncDisposable
             throw new InvalidOperationException("the match server did not come up: " + e.Message + "\n" + said);
         }
         return server;
+    }
+
+    /// <summary>The line in which it said where it listens and on what (warnings may come before it).</summary>
+    public string ReadyLine
+    {
+        get
+        {
+            lock (output) return output.FirstOrDefault(l => l.StartsWith(Ready, StringComparison.Ordinal)) ?? "";
+        }
+    }
+
+    private const string Ready = "Zunda match server on";
+
+    /// <summary>Runs the server with <paramref name="arguments"/> that it should refuse; its exit code and what it wrote.</summary>
+    public static async Task<(int Code, string Said)> Refused(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zunda.MatchServer.dll"));
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        using Process p = Process.Start(start)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        Task<string> said = p.StandardOutput.ReadToEndAsync();
+        using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await p.WaitForExitAsync(wait.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            p.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("the server ran on with " + string.Join(" ", arguments));
+        }
+        return (p.ExitCode, await err + await said);
     }
 
     /// <summary>SIGKILL: no shutdown, no goodbye to the cluster, connections cut.</summary>
