@@ -14,6 +14,7 @@ public static class CommandLine
           --data-dir DIR      keep settings, picture cache and log under DIR
           --asset-url URL     picture server base address (HTTPS, or HTTP on a loopback address)
           --site-url URL      site whose bool.html the connectivity watch asks
+          --match-url URL     match server of online play (HTTPS, or HTTP on a loopback address)
           --offline           every network request fails at once
           --seed N            repeatable randomness
           --frames N          quit after N frames
@@ -65,7 +66,7 @@ public static class CommandLine
                 case "--fast":
                     o.Fast = true;
                     break;
-                case "--data-dir" or "--asset-url" or "--site-url" or "--screenshot" or "--script" or "--seed" or "--frames":
+                case "--data-dir" or "--asset-url" or "--site-url" or "--match-url" or "--screenshot" or "--script" or "--seed" or "--frames":
                     if (!TakeValue(out var v) || v.Length == 0 || (value == null && v.StartsWith("--", StringComparison.Ordinal)))
                     { error = $"Option {a} needs a value."; return null; }
                     switch (a)
@@ -73,6 +74,7 @@ public static class CommandLine
                         case "--data-dir": o.DataDir = v; break;
                         case "--asset-url": o.AssetUrl = v; break;
                         case "--site-url": o.SiteUrl = v; break;
+                        case "--match-url": o.MatchUrl = v; break;
                         case "--screenshot": o.Screenshot = v; break;
                         case "--script": o.Script = v; break;
                         case "--seed":
@@ -106,6 +108,11 @@ public static class CommandLine
         {
             if (!AppBridge.TryNormalizeServerUrl(o.SiteUrl, out var url, out var reason)) { error = $"--site-url refused: {reason}"; return null; }
             o.SiteUrl = url;
+        }
+        if (o.MatchUrl != null)
+        {
+            if (!AppBridge.TryNormalizeServerUrl(o.MatchUrl, out var url, out var reason)) { error = $"--match-url refused: {reason}"; return null; }
+            o.MatchUrl = url.TrimEnd('/');
         }
         return o;
     }

@@ -210,6 +210,7 @@ public sealed partial class DesktopHost : IDisposable
             Offline = _options.Offline,
             AssetBaseUrl = _options.AssetUrl ?? baseUrl,
             SiteUrl = _options.SiteUrl ?? baseUrl,
+            MatchUrl = _options.MatchUrl,
             Audio = _audio,
             System = new DesktopSystemServices(),
             Log = _log,

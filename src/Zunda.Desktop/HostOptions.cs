@@ -12,6 +12,9 @@ public sealed class HostOptions
     /// <summary>Connectivity site given by the player; null uses the embedded server.</summary>
     public string? SiteUrl { get; set; }
 
+    /// <summary>The match server given by the player; null reads the setting "matchUrl".</summary>
+    public string? MatchUrl { get; set; }
+
     /// <summary>Every request fails at once.</summary>
     public bool Offline { get; set; }
 

@@ -5,6 +5,16 @@ public static class AtomicFile
 {
     private const string TemporarySuffix = ".tmp";
 
+    // The settings hold the match server's secret: every file written here is readable by its owner alone.
+    private static FileStreamOptions CreateOptions => new()
+    {
+        Mode = FileMode.CreateNew,
+        Access = FileAccess.Write,
+        Share = FileShare.None,
+        BufferSize = 0,
+        UnixCreateMode = OperatingSystem.IsWindows() ? null : UnixFileMode.UserRead | UnixFileMode.UserWrite,
+    };
+
     /// <summary>Writes a temporary file in the same folder, flushes it to disk and renames it over <paramref name="path"/>.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -14,7 +24,7 @@ public static class AtomicFile
         try
         {
             // written in one call: no buffer of the stream's own
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var fs = new FileStream(tmp, CreateOptions))
             {
                 fs.Write(bytes);
                 fs.Flush(true);

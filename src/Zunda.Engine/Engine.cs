@@ -26,6 +26,9 @@ public sealed class EngineOptions
     /// <summary>The maker's site; the connectivity check asks its "bool.html".</summary>
     public string SiteUrl { get; set; } = "";
 
+    /// <summary>The match server's base address given on the command line; null reads the setting "matchUrl".</summary>
+    public string? MatchUrl { get; set; }
+
     /// <summary>The audio player (recording backend when null).</summary>
     public IAudioBackend? Audio { get; init; }
 

@@ -46,6 +46,13 @@ public sealed partial class ZundaGame
         return TakeNewEnd();
     }
 
+    /// <summary>Loses the game at once (a remote authority decided it). Null when already decided.</summary>
+    public GameEnd? AutoLose()
+    {
+        WaitLoose();
+        return TakeNewEnd();
+    }
+
     private void WaitWin() => Decide(ZundaNames.Victory, ZundaLogLines.WaitWin);
 
     private void WaitLoose() => Decide(ZundaNames.Defeat, ZundaLogLines.WaitLoose);

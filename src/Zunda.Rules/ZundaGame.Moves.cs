@@ -169,6 +169,22 @@ public sealed partial class ZundaGame
     }
 
     /// <summary>
+    /// A move received from a remote authority: <paramref name="pawn"/>, standing on <paramref name="current"/>,
+    /// moves <paramref name="dice"/> squares with move type <paramref name="type"/>. On arrival the turn is left
+    /// as it is: the remote side says what follows. Null when the pawn cannot make that move.
+    /// </summary>
+    public MoveStart? OnPvPMove(ZundaPawn pawn, int dice, int current, string type)
+    {
+        if (gameOver || !pawn.inPlay || pawn.canMove || pawn.current != current || dice <= 0 || current + dice > endCase)
+        {
+            return null;
+        }
+        pawn.moveType = type;
+        pawn.isDistant = true;
+        return Begin(pawn, current + dice, type, false);
+    }
+
+    /// <summary>
     /// An entry from the start square to <paramref name="dest"/> (used by challenges): logs "RaMove &lt;name&gt;";
     /// on arrival the turn passes after <see cref="ZundaTiming.CaptureHold"/>.
     /// </summary>

@@ -42,6 +42,24 @@ public sealed class ServerProcess : IAsyncDisposable
     /// <summary>Starts one in <paramref name="folder"/> (where it looks for appsettings.json) and waits until it says where it listens.</summary>
     public static async Task<ServerProcess> StartIn(string folder, params string[] arguments)
     {
+        // a free port is only free when asked: another test's server may take it before this one binds it,
+        // so a start that loses the port to another is tried again on a new one
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await StartOnce(folder, arguments);
+            }
+            catch (PortTakenException) when (attempt < 5)
+            {
+            }
+        }
+    }
+
+    private sealed class PortTakenException(string message) : InvalidOperationException(message);
+
+    private static async Task<ServerProcess> StartOnce(string folder, string[] arguments)
+    {
         int port = FreePort();
         // the server built beside these tests (a project reference copies it here with its runtime files)
         string dll = Path.Combine(AppContext.BaseDirectory, "Zunda.MatchServer.dll");
@@ -82,7 +100,9 @@ public sealed class ServerProcess : IAsyncDisposable
         {
             string said = server.Output;
             await server.DisposeAsync();
-            throw new InvalidOperationException("the match server did not come up: " + e.Message + "\n" + said);
+            string why = "the match server did not come up: " + e.Message + "\n" + said;
+            if (said.Contains("address already in use", StringComparison.OrdinalIgnoreCase)) throw new PortTakenException(why);
+            throw new InvalidOperationException(why);
         }
         return server;
     }

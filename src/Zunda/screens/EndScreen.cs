@@ -91,6 +91,7 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
         }
 
         FillRecap(p1, p2);
+        OnlineResult.Show(this);
         ShowUndos(recap);
         PPP.Text(Named(PlayAgainName)?.Find("Text"), KeyPlayAgain, "");
         PPP.Text(Named(StatsName)?.Find("Text"), ResultStatistics.KeyTitle, "");
@@ -226,6 +227,7 @@ public sealed class EndScreen : Component, IEndScreen, IBackAction, IKeyHandler
         AM.challengeMode = "";
         if (GameSettings.TranslationInvite.Raw(Engine.Settings) == "0") GameSettings.TranslationInvite.Write(Engine.Settings, "1");
         ClearResult();
+        Zunda.Services.MatchClient.Existing(Engine)?.ForgetMatch();
         AM.Load(AM.MainMenu, Element);
     }
 

@@ -70,7 +70,8 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
             level.Write(Engine.Settings, DefaultLevel);
         }
 
-        if (AM.inQueue) EnterWaiting();
+        // back on this screen while queued (a screen was opened over it): the search goes on
+        if (AM.inQueue) StartSearch();
 
         ShowTexts();
 
@@ -256,11 +257,39 @@ public sealed class Play : Component, IChallengesEntry, IBackAction
         AM.Load(TutorialScreen, Element);
     }
 
-    /// <summary>Looks for an online opponent: the screen waits until the player goes back.</summary>
+    /// <summary>Looks for an online opponent: connects, joins the queue and waits until a match starts or the player goes back.</summary>
     public void Random()
     {
         Click();
+        StartSearch();
+    }
+
+    private void StartSearch()
+    {
         EnterWaiting();
+        Online ??= new OnlineWait(this, Element, new System.Numerics.Vector2(440, -300));
+        Online.Begin(OnlineWait.Kind.Queue, failed: ExitWaiting);
+    }
+
+    /// <summary>The search for an online opponent while this screen waits; null before Random.</summary>
+    public OnlineWait? Online { get; private set; }
+
+    public override void Update() => Online?.Update();
+
+    public override void OnDestroy() => Online?.Leave();
+
+    /// <summary>The search failed (no server answered): the entries take presses again.</summary>
+    private void ExitWaiting()
+    {
+        Waiting = false;
+        AM.inQueue = false;
+        foreach (var b in ModeButtons)
+        {
+            SetImageColor(ImageOf(b), Color.White);
+            SetInteractable(b, true);
+        }
+        ImageOf(random)?.GetChild(0)?.SetActive(false);
+        if (AM.ic == null || !AM.ic.internetConnectBool) EnterOffline();
     }
 
     /// <summary>Kept for the layout's bindings: only the click.</summary>

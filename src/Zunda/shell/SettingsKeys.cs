@@ -60,6 +60,15 @@ public static class SettingsKeys
     /// <summary>The language index chosen in the options, as text.</summary>
     public const string Language = "language";
 
+    /// <summary>The match server's base address (HTTPS, or HTTP on a loopback address); absent uses the local default.</summary>
+    public const string MatchUrl = "matchUrl";
+
+    /// <summary>The public id the match server issued to this installation.</summary>
+    public const string MatchPlayerId = "matchPlayerId";
+
+    /// <summary>The secret proving <see cref="MatchPlayerId"/>; never logged or shown.</summary>
+    public const string MatchSecret = "matchSecret";
+
     // ---- prefixed ----
 
     /// <summary>Prefixed: pawn speed 1..3 as text.</summary>

@@ -110,8 +110,10 @@ public sealed class GameDressingTests : IDisposable
 
         Assert.Equal((side1, side2), (TextOf(plate1.GetChild(1)), TextOf(plate2.GetChild(1))));
         Assert.Equal(("Ada", "Bea"), (TextOf(plate1.GetChild(0)), TextOf(plate2.GetChild(0))));
-        Assert.Same(dressing.Pawn1, PictureOf(plate1.GetChild(2)));
-        Assert.Same(dressing.Pawn2, PictureOf(plate2.GetChild(2)));
+        // each plate shows the pawns of the side whose number it shows (online, the local side may be player 2)
+        bool localFirst = local == ZundaNames.Player1;
+        Assert.Same(localFirst ? dressing.Pawn1 : dressing.Pawn2, PictureOf(plate1.GetChild(2)));
+        Assert.Same(localFirst ? dressing.Pawn2 : dressing.Pawn1, PictureOf(plate2.GetChild(2)));
         Assert.Equal((alpha1, alpha2), (Alpha(plate1), Alpha(plate2)));
         dressing.SwitchNameplate();
         Assert.Equal((alpha2, alpha1), (Alpha(plate1), Alpha(plate2)));

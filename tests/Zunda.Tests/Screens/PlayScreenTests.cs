@@ -221,47 +221,33 @@ public class PlayScreenTests
             app.World.FindAllWithTag("menus").Single(e => e.ActiveInHierarchy).AssetName);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Waiting_for_an_opponent_disables_every_mode_until_the_player_goes_back(bool alreadyQueued)
-    {
-        using var app = new AppHarness(offline: true).BootInstalled("phone", new() { ["trad"] = "4" });
-        AM.inQueue = alreadyQueued;
-        AM.Load(5, app.Find("Menu"));
-        app.Host!.RunFrames(2);
-        if (!alreadyQueued)
-        {
-            Assert.False(app.IsShown("Play/PvP/Random/Image/Waiting"));
-            app.Find("Play")!.GetComponent<Play>()!.Random();
-        }
-
-        Assert.True(app.IsShown("Play/PvP/Random/Image/Waiting"));
-        foreach (var b in ModeButtons)
-        {
-            Assert.False(ButtonAt(app, b).interactable, b);
-            // entered at start, the later start steps recolour the random entry and the offline ones
-            if (!alreadyQueued) Assert.Equal(Grey, ImageColor(app, b + "/Image"));
-        }
-        Assert.False(app.Host.Tap("Play/PvP/Local"));
-        Assert.False(app.Host.Tap("Play/Solo/Easy"));
-        Assert.Equal("", AM.gameMode);
-
-        app.MustTap("Play/Back");
-        Assert.True(app.IsShown("Menu"));
-        Assert.Null(app.Find("Play"));
-    }
-
     [Fact]
-    public void Connectivity_checks_that_succeed_do_not_lift_the_waiting_state()
+    public void Random_without_a_match_server_says_so_and_gives_the_entries_back()
     {
-        using var app = OpenPlay(online: true);
-        app.Find("Play")!.GetComponent<Play>()!.Random();
-        int checks = AM.ic!.Checks;
-        Assert.True(app.RunUntil(() => AM.ic.Checks >= checks + 5, 30), "the watch stopped checking");
-        Assert.True(AM.ic!.internetConnectBool);
-        Assert.All(ModeButtons, b => Assert.False(ButtonAt(app, b).interactable, b));
-        Assert.True(app.IsShown("Play/PvP/Random/Image/Waiting"));
-        Assert.False(app.Host!.Tap("Play/PvP/Random"));
+        // online, but nobody listens where the match server should be
+        var url = "http://127.0.0.1:" + LoopbackPorts.Free();
+        using var app = new AppHarness(withServer: true).BootInstalled("phone", new() { ["trad"] = "4", ["matchUrl"] = url });
+        Assert.True(app.RunUntil(() => AM.ic!.internetConnectBool), "the site never answered");
+        app.MustTap("Menu/PlayButton");
+        Assert.True(app.RunUntil(() => app.IsShown("Play")), "the play screen did not open");
+        app.MustTap("Play/PvP/Random", frames: 1);
+        var play = app.Find("Play")!.GetComponent<Play>()!;
+
+        // the connection is refused in real time, whatever game time the frames take meanwhile
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (play.Waiting && clock.Elapsed.TotalSeconds < 20)
+        {
+            app.Step();
+            Thread.Sleep(1);
+        }
+        Assert.False(play.Waiting, "the search never gave up: " + app.LastLines());
+        Assert.Equal("No match server at " + url, TextAt(app, "Play/OnlineStatus"));
+        Assert.False(AM.inQueue);
+        Assert.False(app.IsShown("Play/PvP/Random/Image/Waiting"));
+        Assert.True(ButtonAt(app, "PvP/Local").interactable);
+        Assert.True(ButtonAt(app, "Solo/Easy").interactable);
+        Assert.Equal("error", app.Audio.Plays[^1].Clip);
+        // the secret was never issued, so nothing was stored
+        Assert.Equal("", app.Engine.Settings.GetString("matchSecret"));
     }
 }

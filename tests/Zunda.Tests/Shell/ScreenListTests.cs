@@ -13,12 +13,12 @@ public class ScreenListTests
     /// <summary>Every index some code opens.</summary>
     public static readonly int[] UsedIndices = { 1, 2, 3, 4, 5, 6, 7, 9, 10, 12, 13, 14, 16, 27, 28, 29, 30, 31, 32, 33 };
 
-    /// <summary>The screens without behaviour of their own; their back control returns to the main menu (16, the delete-my-data question, has its own tests).</summary>
+    /// <summary>The screens without behaviour of their own; their back control returns to the main menu (16, the delete-my-data question, and 9, the friends screen, have their own tests).</summary>
     public static TheoryData<string, int> PlainScreens()
     {
         var data = new TheoryData<string, int>();
         foreach (var device in new[] { "phone", "tablet" })
-            foreach (var i in new[] { 2, 3, 4, 6, 7, 9, 13, 27, 29, 31 })
+            foreach (var i in new[] { 2, 3, 4, 6, 7, 13, 27, 29, 31 })
                 data.Add(device, i);
         return data;
     }

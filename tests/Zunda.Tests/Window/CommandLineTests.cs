@@ -9,7 +9,8 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(
             ["--data-dir", "/tmp/d", "--asset-url", "https://pictures.example/base", "--site-url=http://127.0.0.1:9000",
-             "--offline", "--seed", "-7", "--frames", "120", "--screenshot", "s.png", "--script", "run.txt", "--bench", "--fast"], out var error);
+             "--offline", "--seed", "-7", "--frames", "120", "--screenshot", "s.png", "--script", "run.txt", "--bench", "--fast",
+             "--match-url", "http://127.0.0.1:5290/"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/d", o.DataDir);
@@ -23,6 +24,7 @@ public class CommandLineTests
         Assert.True(o.Bench);
         Assert.True(o.FixedStep);
         Assert.True(o.Fast);
+        Assert.Equal("http://127.0.0.1:5290", o.MatchUrl);
     }
 
     [Fact]
@@ -45,6 +47,8 @@ public class CommandLineTests
     [InlineData("--site-url ftp://127.0.0.1/", "--site-url refused")]
     [InlineData("--asset-url pictures", "--asset-url refused")]
     [InlineData("--fast", "--fast needs --script or --frames")]
+    [InlineData("--match-url http://matches.example", "--match-url refused")]
+    [InlineData("--match-url ws://127.0.0.1:5290", "--match-url refused")]
     public void A_bad_command_line_is_refused_with_a_reason(string line, string expected)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);

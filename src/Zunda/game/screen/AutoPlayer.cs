@@ -7,7 +7,7 @@ namespace Zunda.Game.Screen;
 /// <summary>
 /// Plays the people's side of a game through ordinary taps, as a player with a mouse would: throw; then
 /// tap the side's pawns in order until one moves; skip when none can. In a local game it plays both
-/// sides. Call <see cref="Step"/> once a frame; it does at most one thing per frame and waits while a
+/// sides; online it plays this side only, each throw and move as a request to the match server. Call <see cref="Step"/> once a frame; it does at most one thing per frame and waits while a
 /// pawn moves or a timed pass is due.
 /// </summary>
 public sealed class AutoPlayer
@@ -36,6 +36,8 @@ public sealed class AutoPlayer
         seen = ui;
         var game = ui.game;
         if (game.gameOver || !ui.PlayOpen || ui.AnyPawnMoving || ui.ZeroPending || game.playBlocked) return;
+        // online, a wish sent to the match server waits for its answer before the next
+        if (ui.Remote?.RequestPending == true) return;
         bool ours = game.gameMode == ZundaNames.ModeLocal || game.turn == AM.playerId;
         if (!ours) return;
 
@@ -56,7 +58,7 @@ public sealed class AutoPlayer
                 if (ui.ViewOf(pawn.Name)?.pawn is { } p && !game.Hint(p).CanMove) continue;
                 PawnTaps++;
                 TapAt(pawn);
-                if (ui.AnyPawnMoving || game.allowedMove == 0 || game.gameOver) return;
+                if (ui.AnyPawnMoving || game.allowedMove == 0 || game.gameOver || ui.Remote?.RequestPending == true) return;
             }
         }
         if (Tap(ui.skipBtn!)) Skips++;

@@ -66,8 +66,8 @@ public sealed class EndSequence
     {
         if (Ending) return;
         Ending = true;
-        // a decided or given-up game leaves nothing to continue
-        SavedGame.Delete(Engine);
+        // a decided or given-up game leaves nothing to continue; an online game was never in the file, which may hold another
+        if (AM.gameMode != ZundaNames.ModePvp) SavedGame.Delete(Engine);
         // what the game leaves in the store is written together, at once: a quit or a kill during the closing
         // wait must not keep the counted result and lose the level step or the challenge won
         if (_game() is { } game)

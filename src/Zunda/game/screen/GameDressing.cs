@@ -211,8 +211,9 @@ public sealed class GameDressing
         SetAlpha(plate1, localFirst ? 1f : 0.5f);
         SetAlpha(plate2, localFirst ? 0.5f : 1f);
 
-        SetPicture(plate1?.GetChild(2), Pawn1, nativeSize: false);
-        SetPicture(plate2?.GetChild(2), Pawn2, nativeSize: false);
+        // the first plate is the local side's: online that may be player 2, whose pawns it then shows
+        SetPicture(plate1?.GetChild(2), localFirst ? Pawn1 : Pawn2, nativeSize: false);
+        SetPicture(plate2?.GetChild(2), localFirst ? Pawn2 : Pawn1, nativeSize: false);
 
         PPP.TextGame(plate1?.GetChild(0), AM.playerName ?? "");
         PPP.TextGame(plate2?.GetChild(0), AM.opponentName ?? "");

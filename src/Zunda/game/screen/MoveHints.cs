@@ -165,6 +165,17 @@ public sealed class MoveHints : Component
         _messageUntil = Engine.Clock.Time + MessageSeconds;
     }
 
+    /// <summary>Shows a text as it stands in the line over the board until the next throw (a server's refusal).</summary>
+    public void SayText(string text)
+    {
+        var m = Message();
+        if (m == null) return;
+        _messageTurn = TurnKey();
+        PPP.Text2(m.Find("Text"), text);
+        m.SetActive(true);
+        _messageUntil = Engine.Clock.Time + MessageSeconds;
+    }
+
     // ---- drawing ----
 
     private Element? Marks()

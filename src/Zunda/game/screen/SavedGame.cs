@@ -197,6 +197,9 @@ public static class SavedGame
 
     // ---- game screen ----
 
+    /// <summary>The next game screen opens on a match as the server holds it (after a lost connection).</summary>
+    internal static void ResumeOnline(Engine engine, GameSnapshot s) => Session.Of(engine).PendingGame = s;
+
     /// <summary>The set-up of the game the screen is about to create: the saved game's, when one was chosen.</summary>
     public static ZundaGameSetup SetupFor(Engine engine, ZundaGameSetup fresh) => Session.Of(engine).PendingGame?.Setup() ?? fresh;
 

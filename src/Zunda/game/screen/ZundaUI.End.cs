@@ -45,7 +45,11 @@ public sealed partial class ZundaUI
     public void Abandon() => End.Abandon();
 
     /// <summary>"Yes": the game ends as given up.</summary>
-    public void YesAbandon() => End.YesAbandon();
+    public void YesAbandon()
+    {
+        Remote?.GiveUp();
+        End.YesAbandon();
+    }
 
     /// <summary>"No": the question goes and the game goes on.</summary>
     public void NoAbandon() => End.NoAbandon();
@@ -53,7 +57,7 @@ public sealed partial class ZundaUI
     /// <summary>Hides (true) the shown pawns and effects, or shows again (false) exactly what the last hiding hid.</summary>
     public void HideItems(bool b) => End.HideItems(b);
 
-    // ---- remote play: entry points without a transport ----
+    // ---- remote play ----
 
     /// <summary>The peer gave up: this side wins.</summary>
     public void PvPAbandon() => AutoWin();

@@ -47,6 +47,11 @@ public sealed partial class ZundaUI
     public void TouchPawn(ZundaPawnView view)
     {
         if (game == null || view.pawn == null || view.Busy) return;
+        if (Remote != null)
+        {
+            Remote.TouchPawn(view.pawn);
+            return;
+        }
         var before = Undo?.Take();
         var move = game.TouchPawn(view.pawn);
         if (move != null)
@@ -55,6 +60,22 @@ public sealed partial class ZundaUI
             BeginMove(move, touched: true);
         }
         else Hints?.Refused(view.pawn);
+    }
+
+    /// <summary>
+    /// A move from the remote side's authority: the pawn of <paramref name="side"/> on <paramref name="current"/>
+    /// moves <paramref name="dice"/> squares; on arrival the turn waits for what the authority says. False when no
+    /// pawn there can make it.
+    /// </summary>
+    public bool OnPvPMove(string side, int dice, int current, string type)
+    {
+        if (game == null || current < 0 || current >= game.CasesOf(side).Count) return false;
+        var pawn = game.CasesOf(side)[current].content.LastOrDefault(p => p.owner == side && !p.canMove);
+        if (pawn == null) return false;
+        var move = game.OnPvPMove(pawn, dice, current, type);
+        if (move == null) return false;
+        BeginMove(move, touched: false);
+        return true;
     }
 
     /// <summary>Starts showing a move the rules have just made: the walk, and the flight home of a captured pawn.</summary>

@@ -46,6 +46,11 @@ public sealed partial class ZundaUI
     public void Throw()
     {
         if (game == null) return;
+        if (Remote != null)
+        {
+            Remote.Throw();
+            return;
+        }
         string thrower = game.turn;
         var r = game.Throw();
         if (!r.Accepted) return;
@@ -72,6 +77,11 @@ public sealed partial class ZundaUI
     public void SkipTurn()
     {
         if (game == null) return;
+        if (Remote != null)
+        {
+            Remote.Skip();
+            return;
+        }
         var r = game.SkipTurn();
         if (r.Accepted)
         {
@@ -215,9 +225,9 @@ public sealed partial class ZundaUI
         if (game.End is { } end) StartEnd(end);
     }
 
-    // ---- remote play: entry points without a transport ----
+    // ---- remote play: the match server's events (see RemotePlay) ----
 
-    /// <summary>Sending a throw to a remote peer; there is no peer.</summary>
+    /// <summary>A throw shown for the remote game; the server made it and both sides have it already.</summary>
     public void SendDice(int result) { }
 
     /// <summary>The remote-play form of the end of a turn.</summary>

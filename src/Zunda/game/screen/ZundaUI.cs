@@ -122,7 +122,15 @@ public sealed partial class ZundaUI : Component
         Rules = Element.AddComponent<RulesAtHand>();
         Rules.ui = this;
         Element.AddComponent<ScoreOwners>().ui = this;
+        if (AM.gameMode == ZundaNames.ModePvp)
+        {
+            Remote = Element.AddComponent<RemotePlay>();
+            Remote.ui = this;
+        }
     }
+
+    /// <summary>The match server's side of a game against a person elsewhere; null in every other mode.</summary>
+    public RemotePlay? Remote { get; private set; }
 
     public override void OnDestroy()
     {
@@ -225,6 +233,16 @@ public sealed partial class ZundaUI : Component
             PlayerId = AM.playerId ?? "",
         };
         setup = SavedGame.SetupFor(Engine, setup);
+        // online, the server's match decides the rules, and this side plays the side the server gave it
+        if (AM.gameMode == ZundaNames.ModePvp)
+        {
+            var match = Services.MatchClient.Existing(Engine)?.Match;
+            setup = new ZundaGameSetup
+            {
+                Ruleset = match?.Ruleset ?? setup.Ruleset, DiceType = ZundaNames.DiceRandom, GameMode = ZundaNames.ModePvp,
+                PlayerId = AM.playerId ?? ZundaNames.Player1,
+            };
+        }
         game = new ZundaGame(setup, Engine.Random, WriteLog, ZundaChallenges.For(setup.GameMode, setup.ChallengeMode));
         bool resumed = SavedGame.Restore(this);
         if (!resumed) SavedGame.GiveUpReplaced(Engine, game);
@@ -267,6 +285,12 @@ public sealed partial class ZundaUI : Component
     {
         string name;
         if (AM.gameMode == ZundaNames.ModePvp) name = AM.opponentName;
+        else if (AM.gameMode == ZundaNames.ModeSolo && Services.MatchClient.Existing(Engine) is { BotGame: true } online)
+        {
+            // the game offered while waiting for a person: the computer, named as such
+            online.BotGame = false;
+            name = Langues.t(RemotePlay.KeyComputer);
+        }
         else if (AM.gameMode == ZundaNames.ModeSolo && AM.isBot) name = AM.BotName();
         // the second player at this computer may have given a name on the play screen
         else if (AM.gameMode == ZundaNames.ModeLocal && GameSettings.Player2Name.Read(Engine.Settings).Trim() is { Length: > 0 } named) name = named;
