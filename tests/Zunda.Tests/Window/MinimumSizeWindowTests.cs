@@ -26,7 +26,8 @@ public class MinimumSizeWindowTests
     private static (int W, int H) Size(VirtualDisplay display, string window)
     {
         var shell = Xdo(display, "getwindowgeometry", "--shell", window).Split('\n');
-        int Get(string key) => int.Parse(shell.First(l => l.StartsWith(key + "=", StringComparison.Ordinal)).Split('=')[1]);
+        // a window being resized may answer nothing for a moment: that reads as no size, and the wait asks again
+        int Get(string key) => int.TryParse(shell.FirstOrDefault(l => l.StartsWith(key + "=", StringComparison.Ordinal))?.Split('=')[1], out int v) ? v : 0;
         return (Get("WIDTH"), Get("HEIGHT"));
     }
 
