@@ -14,7 +14,8 @@ public static class CommandLine
           --data-dir DIR      keep settings, picture cache and log under DIR
           --asset-url URL     picture server base address (HTTPS, or HTTP on a loopback address)
           --site-url URL      site whose bool.html the connectivity watch asks
-          --match-url URL     match server of online play (HTTPS, or HTTP on a loopback address)
+          --match-url URLS    match servers of online play, several of one cluster apart by commas
+                              (HTTPS, or HTTP on a loopback address)
           --offline           every network request fails at once
           --seed N            repeatable randomness
           --frames N          quit after N frames
@@ -111,8 +112,13 @@ public static class CommandLine
         }
         if (o.MatchUrl != null)
         {
-            if (!AppBridge.TryNormalizeServerUrl(o.MatchUrl, out var url, out var reason)) { error = $"--match-url refused: {reason}"; return null; }
-            o.MatchUrl = url.TrimEnd('/');
+            var urls = new List<string>();
+            foreach (var part in o.MatchUrl.Split(',', StringSplitOptions.TrimEntries))
+            {
+                if (!AppBridge.TryNormalizeServerUrl(part, out var url, out var reason)) { error = $"--match-url refused: {reason}"; return null; }
+                urls.Add(url.TrimEnd('/'));
+            }
+            o.MatchUrl = string.Join(",", urls);
         }
         return o;
     }

@@ -24,7 +24,7 @@ public sealed class DistantLogin : Component
             if (error != null || client.Me is not { } me)
             {
                 PPP.Text2(body, error == MatchClient.NoServer || error == null
-                    ? Langues.t(KeyNoServer).Replace("<url>", client.Url)
+                    ? Langues.t(KeyNoServer).Replace("<url>", client.UrlsText)
                     : Game.Screen.RemotePlay.ReasonText(error));
                 return;
             }

@@ -118,7 +118,7 @@ public sealed class OnlineWait
     private void Refused(string error, Action failed)
     {
         AM.inQueue = false;
-        Say(error == MatchClient.NoServer ? Langues.t(KeyNoServer).Replace("<url>", _client!.Url) : RemotePlay.ReasonText(error));
+        Say(error == MatchClient.NoServer ? Langues.t(KeyNoServer).Replace("<url>", _client!.UrlsText) : RemotePlay.ReasonText(error));
         AM.s?.ErrorSound();
         failed();
     }

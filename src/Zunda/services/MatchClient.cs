@@ -39,10 +39,10 @@ public sealed class MatchClient
     /// <summary>Match events of the current match in the order they came, for the game screen to play through.</summary>
     public readonly Queue<object> Inbox = new();
 
-    private MatchClient(Engine engine, string url)
+    private MatchClient(Engine engine, IReadOnlyList<string> urls)
     {
         _engine = engine;
-        Url = url;
+        Urls = urls;
     }
 
     /// <summary>The client of this engine, made on first use (online play is the only thing that loads it).</summary>
@@ -50,7 +50,7 @@ public sealed class MatchClient
     {
         var known = engine.Get<MatchClient>();
         if (known != null) return known;
-        var client = new MatchClient(engine, ServerUrl(engine));
+        var client = new MatchClient(engine, ServerUrls(engine));
         engine.Set(client);
         return client;
     }
@@ -59,18 +59,35 @@ public sealed class MatchClient
     public static MatchClient? Existing(Engine engine) => engine.Get<MatchClient>();
 
     /// <summary>
-    /// The server's address: the command line's, else the setting "matchUrl", else the local default; an address
-    /// the policy refuses (plain HTTP off this machine, say) falls back to the default with a log line.
+    /// The servers' addresses: the command line's, else the setting "matchUrl", else the local default. Several
+    /// servers of one cluster are given apart by commas; the client connects to the first that answers and, when
+    /// its line drops, goes on through the others. An address the policy refuses (plain HTTP off this machine, say)
+    /// is left out with a log line, and with none left the default is used.
     /// </summary>
-    public static string ServerUrl(Engine engine)
+    public static IReadOnlyList<string> ServerUrls(Engine engine)
     {
         var given = engine.Options.MatchUrl;
         if (string.IsNullOrEmpty(given)) given = engine.Settings.GetString(SettingsKeys.MatchUrl);
-        if (string.IsNullOrEmpty(given)) return MatchProtocol.DefaultUrl;
-        if (TryNormalizeUrl(given, out var url, out var reason)) return url;
-        Log.Warning($"matchUrl refused ({reason}); using {MatchProtocol.DefaultUrl}");
-        return MatchProtocol.DefaultUrl;
+        if (string.IsNullOrEmpty(given)) return new[] { MatchProtocol.DefaultUrl };
+        var urls = new List<string>();
+        foreach (var part in given.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (TryNormalizeUrl(part, out var url, out var reason))
+            {
+                if (!urls.Contains(url)) urls.Add(url);
+            }
+            else
+            {
+                Log.Warning($"matchUrl refused ({reason})");
+            }
+        }
+        if (urls.Count > 0) return urls;
+        Log.Warning($"no match server address usable; using {MatchProtocol.DefaultUrl}");
+        return new[] { MatchProtocol.DefaultUrl };
     }
+
+    /// <summary>The first of <see cref="ServerUrls"/>.</summary>
+    public static string ServerUrl(Engine engine) => ServerUrls(engine)[0];
 
     /// <summary>Checks a match server address under the game's address policy; gives it back without a final "/".</summary>
     public static bool TryNormalizeUrl(string url, out string normalized, out string reason)
@@ -80,8 +97,19 @@ public sealed class MatchClient
         return ok;
     }
 
-    /// <summary>The server's base address.</summary>
-    public string Url { get; }
+    /// <summary>Every server this client may connect to, in the order it tries them.</summary>
+    public IReadOnlyList<string> Urls { get; }
+
+    private int _current;
+
+    /// <summary>The base address of the server in use (or tried last).</summary>
+    public string Url => Urls[_current];
+
+    /// <summary>Every address, for a message that none of them answered.</summary>
+    public string UrlsText => string.Join(", ", Urls);
+
+    // the next server of the list, for a connection the one in use did not take
+    private void NextServer() => _current = (_current + 1) % Urls.Count;
 
     public MatchLink Link { get; private set; }
 
@@ -151,6 +179,11 @@ public sealed class MatchClient
         _ = Task.Run(async () =>
         {
             var (reply, error) = await OpenAsync(hello, generation);
+            for (int tried = 1; error == MatchClient.NoServer && tried < Urls.Count; tried++)
+            {
+                NextServer();
+                (reply, error) = await OpenAsync(hello, generation);
+            }
             Post(() =>
             {
                 if (generation != _generation) return;
@@ -166,7 +199,7 @@ public sealed class MatchClient
     {
         Link = MatchLink.Failed;
         LastError = error;
-        Log.Info("Match server: " + (error == NoServer ? "no answer at " + Url : error));
+        Log.Info("Match server: " + (error == NoServer ? "no answer at " + UrlsText : error));
         Settle(error);
     }
 
@@ -354,6 +387,8 @@ public sealed class MatchClient
                     Post(() => { if (gen == _generation) Fail(error); });
                     return;
                 }
+                // a server that went away: the next one of the cluster takes the player back
+                NextServer();
                 await Task.Delay(1000);
                 if (gen != _generation) return;
             }

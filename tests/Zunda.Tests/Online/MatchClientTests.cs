@@ -22,4 +22,17 @@ public class MatchClientTests
         if (stored != null) engine.Settings.SetString("matchUrl", stored);
         Assert.Equal(expected, MatchClient.ServerUrl(engine));
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:7000, http://127.0.0.1:7001/", "http://127.0.0.1:7000|http://127.0.0.1:7001")]
+    // a refused address or a repeat is left out, the others kept in their order
+    [InlineData("http://matches.example,http://127.0.0.1:7001,http://127.0.0.1:7001", "http://127.0.0.1:7001")]
+    [InlineData("http://matches.example, ,", "http://127.0.0.1:5290")]
+    public void Several_servers_of_a_cluster_are_given_apart_by_commas(string stored, string expected)
+    {
+        using var dir = new TempDir();
+        using var engine = new Engine(new EngineOptions { AssetsRoot = AssetPaths.Find(), DataFolder = dir.Path });
+        engine.Settings.SetString("matchUrl", stored);
+        Assert.Equal(expected, string.Join("|", MatchClient.ServerUrls(engine)));
+    }
 }

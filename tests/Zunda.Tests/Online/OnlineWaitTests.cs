@@ -122,4 +122,22 @@ public class OnlineWaitTests
         // the identity it was issued is the one kept
         Assert.Equal(t.Client(0)!.Me!.Id, t.As(0, g => g.Engine.Settings.GetString("matchPlayerId")));
     }
+
+    [Fact]
+    public void A_server_of_the_list_that_does_not_answer_is_passed_over_for_the_next()
+    {
+        // a port nobody listens on, before the live server
+        int dead;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            dead = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        using var t = new TwoGames(urlFor: url => $"http://127.0.0.1:{dead}," + url.ToString().TrimEnd('/'));
+        t.As(0, g => AM.Load(AM.DistantLoginScreen, g.Find("Menu")));
+
+        Assert.True(t.RunUntil(() => t.Client(0)?.Link == MatchLink.Connected, maxRealSeconds: 30), "never connected: " + t.Client(0)?.LastError);
+        Assert.Equal(t.Server.Url.ToString().TrimEnd('/'), t.Client(0)!.Url);
+        Assert.Equal(2, t.Client(0)!.Urls.Count);
+    }
 }

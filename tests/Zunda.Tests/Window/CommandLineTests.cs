@@ -10,7 +10,7 @@ public class CommandLineTests
         var o = CommandLine.Parse(
             ["--data-dir", "/tmp/d", "--asset-url", "https://pictures.example/base", "--site-url=http://127.0.0.1:9000",
              "--offline", "--seed", "-7", "--frames", "120", "--screenshot", "s.png", "--script", "run.txt", "--bench", "--fast",
-             "--match-url", "http://127.0.0.1:5290/"], out var error);
+             "--match-url", "http://127.0.0.1:5290/, https://matches.example/b"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/d", o.DataDir);
@@ -24,7 +24,7 @@ public class CommandLineTests
         Assert.True(o.Bench);
         Assert.True(o.FixedStep);
         Assert.True(o.Fast);
-        Assert.Equal("http://127.0.0.1:5290", o.MatchUrl);
+        Assert.Equal("http://127.0.0.1:5290,https://matches.example/b", o.MatchUrl);
     }
 
     [Fact]
@@ -49,6 +49,7 @@ public class CommandLineTests
     [InlineData("--fast", "--fast needs --script or --frames")]
     [InlineData("--match-url http://matches.example", "--match-url refused")]
     [InlineData("--match-url ws://127.0.0.1:5290", "--match-url refused")]
+    [InlineData("--match-url http://127.0.0.1:5290,http://matches.example", "--match-url refused")]
     public void A_bad_command_line_is_refused_with_a_reason(string line, string expected)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);
