@@ -14,7 +14,9 @@ public class OnlineWindowTests
         var server = MatchServerHost.StartAsync(new MatchServerOptions { Urls = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
         try
         {
-            var runs = new[] { new DesktopProgram { Timeout = TimeSpan.FromMinutes(5), Fast = true }, new DesktopProgram { Timeout = TimeSpan.FromMinutes(5), Fast = true } };
+            // at the normal pace: the server keeps real time, and a run without the frame cap spends the autoplay's
+            // game seconds before the match is over whenever the machine is quiet enough to draw fast
+            var runs = new[] { new DesktopProgram { Timeout = TimeSpan.FromMinutes(5) }, new DesktopProgram { Timeout = TimeSpan.FromMinutes(5) } };
             string[] names = { "Ada", "Bea" };
             var started = new List<Task<DesktopProgram.Result>>();
             for (int i = 0; i < 2; i++)
