@@ -480,7 +480,7 @@ public sealed class MatchClient
             done(null, Link == MatchLink.Reconnecting ? MatchErrors.Unavailable : NoServer);
             return;
         }
-        _ = Task.Run(async () =>
+        async Task Send()
         {
             T? reply = null;
             string? error = null;
@@ -496,8 +496,17 @@ public sealed class MatchClient
                 error = MatchErrors.Unavailable;
             }
             Post(() => done(reply, error));
-        });
+        }
+        // requests go out in the order they were asked for, each once the one before has its answer: two sent side
+        // by side (leaving the friend code, then joining the queue) could reach the server the other way round
+        lock (_sendOrder)
+        {
+            _sending = _sending.ContinueWith(_ => Send(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+        }
     }
+
+    private readonly object _sendOrder = new();
+    private Task _sending = Task.CompletedTask;
 
     // a refusal reads the same whatever the reply's type
     private static string? ErrorOf(object? reply) => reply switch
