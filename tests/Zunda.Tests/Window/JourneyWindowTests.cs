@@ -15,65 +15,9 @@ namespace Zunda.Tests.Window;
 [Collection("engine")]
 public class JourneyWindowTests
 {
-    private static readonly TimeSpan StepCap = TimeSpan.FromSeconds(60);
-
-    /// <summary>The running game, its window and what it has logged.</summary>
-    private sealed class Game : IDisposable
+    /// <summary>The running game, with the keys of the journey: presses repeated until the game logs what they did.</summary>
+    private sealed class Game(string dataDir, VirtualDisplay display) : RealWindowGame(dataDir, display)
     {
-        private readonly Process _process;
-        private readonly VirtualDisplay _display;
-        private readonly List<string> _lines = new();
-
-        public Game(string dataDir, VirtualDisplay display)
-        {
-            _display = display;
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            display.Use(psi);
-            psi.ArgumentList.Add(DesktopProgram.ProgramPath);
-            foreach (var a in new[] { "--data-dir", dataDir, "--seed", "7" }) psi.ArgumentList.Add(a);
-            _process = Process.Start(psi)!;
-            _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
-            _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add("stderr: " + e.Data); };
-            _process.BeginOutputReadLine();
-            _process.BeginErrorReadLine();
-            Window = WaitFor(() => Xdo(_display, "search", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(),
-                "the game's window never appeared");
-        }
-
-        public string Window { get; }
-
-        public List<string> Lines { get { lock (_lines) return _lines.ToList(); } }
-
-        public string Tail => string.Join("\n", Lines.Where(l => !l.Contains("ALSA")).TakeLast(40));
-
-        public T WaitFor<T>(Func<T?> probe, string failure)
-        {
-            var sw = Stopwatch.StartNew();
-            while (true)
-            {
-                var got = probe();
-                if (got is not null && (got is not bool b || b)) return got;
-                if (_process.HasExited) Assert.Fail($"{failure}: the game ended with {_process.ExitCode}\n{Tail}");
-                if (sw.Elapsed > StepCap) Assert.Fail(failure + "\n" + Tail);
-                Thread.Sleep(100);
-            }
-        }
-
-        public bool Logged(string part, int from = 0) => Lines.Skip(from).Any(l => l.Contains(part, StringComparison.Ordinal));
-
-        /// <summary>Presses keys with real key events.</summary>
-        public void Keys(params string[] keys)
-        {
-            Xdo(_display, "windowfocus", "--sync", Window);
-            Xdo(_display, ["key", "--delay", "150", .. keys]);
-        }
-
-        public void Type(string text)
-        {
-            Xdo(_display, "windowfocus", "--sync", Window);
-            Xdo(_display, "type", "--delay", "60", text);
-        }
-
         /// <summary>Presses a key until the game logs <paramref name="line"/> after it (a screen may still be coming in).</summary>
         public void KeyUntil(string key, string line) => KeysUntil(new[] { key }, line);
 
@@ -95,53 +39,6 @@ public class JourneyWindowTests
             KeyUntil("Tab", FocusRing.FocusLine + path);
             KeyUntil(press, KeyPress.PressedLine + path);
         }
-
-        private (int X, int Y) Pixel(Vector2 canvas)
-        {
-            var shell = Xdo(_display, "getwindowgeometry", "--shell", Window);
-            int Get(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=")).Split('=')[1]);
-            float w = Get("WIDTH"), h = Get("HEIGHT");
-            float scale = MathF.Min(w / Canvas.Width, h / Canvas.Height);
-            float ox = (w - Canvas.Width * scale) / 2, oy = (h - Canvas.Height * scale) / 2;
-            return ((int)MathF.Round(ox + (canvas.X + Canvas.Width / 2) * scale), (int)MathF.Round(oy + (Canvas.Height / 2 - canvas.Y) * scale));
-        }
-
-        /// <summary>Clicks a canvas point with the real pointer until the click is received by <paramref name="receiver"/>.</summary>
-        public void ClickUntil(Vector2 canvas, string receiver)
-        {
-            WaitFor(() =>
-            {
-                int before = Lines.Count;
-                var (x, y) = Pixel(canvas);
-                Xdo(_display, "mousemove", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
-                var sw = Stopwatch.StartNew();
-                while (sw.Elapsed < TimeSpan.FromSeconds(2))
-                {
-                    if (Lines.Skip(before).FirstOrDefault(l => l.StartsWith("Click at ")) is { } line)
-                        return line.EndsWith("received by " + receiver, StringComparison.Ordinal) ? true : (bool?)null;
-                    Thread.Sleep(50);
-                }
-                return (bool?)null;
-            }, $"a click never reached {receiver}");
-        }
-
-        public void Dispose()
-        {
-            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
-            _process.WaitForExit();
-            _process.Dispose();
-        }
-    }
-
-    private static string Xdo(VirtualDisplay? display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        display?.Use(psi);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool could not start");
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
     }
 
     /// <summary>Where the controls the mouse presses sit on the canvas, read from the same layouts built headless.</summary>
